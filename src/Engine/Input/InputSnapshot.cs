@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace MergeVanguard.Engine.Input;
+
+/// <summary>The input of one frame, taken once at the start of the frame and read by every component.</summary>
+public sealed class InputSnapshot
+{
+    /// <summary>Pointer position in screen pixels, origin at the top left.</summary>
+    public Vector2 PointerScreen { get; set; }
+
+    /// <summary>Pointer position in world units, through the main camera.</summary>
+    public Vector3 PointerWorld { get; set; }
+
+    /// <summary>The primary button went down this frame.</summary>
+    public bool PrimaryDown { get; set; }
+
+    /// <summary>The primary button is held this frame.</summary>
+    public bool PrimaryHeld { get; set; }
+
+    /// <summary>The primary button went up this frame.</summary>
+    public bool PrimaryUp { get; set; }
+
+    /// <summary>The pointer is over a visible user-interface element that takes input.</summary>
+    public bool OverUi { get; set; }
+
+    /// <summary>The back key (Escape) is held.</summary>
+    public bool BackHeld { get; set; }
+
+    /// <summary>Wheel movement this frame, in notches (fractional on touchpads).</summary>
+    public float Wheel { get; set; }
+
+    /// <summary>The screen size in pixels that <see cref="PointerScreen"/> refers to.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+}

@@ -1,0 +1,48 @@
+namespace MergeVanguard.Engine.Platform;
+
+/// <summary>
+/// The diagnostic log. The game switches it off at start-up; <see cref="KeepOn"/> (the --log option) overrides that,
+/// so a developer can still read what happened.
+/// </summary>
+public sealed class Log
+{
+    private readonly Action<string>? _sink;
+    private bool _enabled = true;
+
+    public Log(Action<string>? sink = null, bool keepOn = false)
+    {
+        _sink = sink;
+        KeepOn = keepOn;
+    }
+
+    /// <summary>A log that writes nowhere, for tests that do not read it.</summary>
+    public static Log Silent => new();
+
+    public bool KeepOn { get; }
+    public bool Enabled => _enabled || KeepOn;
+
+    /// <summary>Lines with level Warn or Error written so far, counted even while the log is off.</summary>
+    public int ProblemCount { get; private set; }
+
+    public void SetEnabled(bool enabled) => _enabled = enabled;
+
+    public void Info(string message) => Write("info", message);
+
+    public void Warn(string message)
+    {
+        ProblemCount++;
+        Write("warn", message);
+    }
+
+    public void Error(string message)
+    {
+        ProblemCount++;
+        Write("error", message);
+    }
+
+    private void Write(string level, string message)
+    {
+        if (!Enabled || _sink == null) return;
+        _sink($"{DateTime.Now:HH:mm:ss.fff} {level}: {message}");
+    }
+}

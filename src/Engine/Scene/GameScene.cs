@@ -1,0 +1,401 @@
+using System.Numerics;
+using MergeVanguard.Engine.Input;
+using MergeVanguard.Engine.Physics;
+using MergeVanguard.Engine.Platform;
+using MergeVanguard.Engine.Rendering;
+using MergeVanguard.Engine.Storage;
+using MergeVanguard.Engine.Timing;
+using MergeVanguard.Engine.Tweening;
+using MergeVanguard.Engine.UI;
+
+namespace MergeVanguard.Engine.Scene;
+
+/// <summary>
+/// The running scene: its objects in creation order, the clock, and the frame loop. <see cref="Step"/> is the one
+/// entry point for a frame, used alike by the window, the headless run and the tests. A frame runs:
+/// <list type="number">
+/// <item>advance the clock (frame time clamped to 1/3 s);</item>
+/// <item>take the input snapshot and let the user interface handle it;</item>
+/// <item>run pending start steps;</item>
+/// <item>report trigger contacts;</item>
+/// <item>call every active component's per-frame step, in creation order;</item>
+/// <item>resume timed sequences whose wait is over, fire due timers;</item>
+/// <item>advance tweens, then animators;</item>
+/// <item>carry out destroys that are due.</item>
+/// </list>
+/// </summary>
+public sealed class GameScene
+{
+    private static readonly Predicate<SceneObject> IsDeadObject = o => !o.IsAlive;
+    private static readonly Predicate<Component> IsDeadComponent = c => !c.IsAlive;
+    private static readonly Predicate<Component> IsStartedOrDead = c => c.Started || !c.IsAlive;
+
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _pendingStarts = new();
+    private readonly List<(SceneObject Target, double DueTime)> _delayedDestroys = new();
+    private readonly List<SceneObject> _destroyNow = new();
+    private readonly List<Component> _componentsToDestroy = new();
+    private readonly TriggerContacts _triggers = new();
+    private long _nextCreationIndex;
+    private bool _sweepNeeded;
+
+    public GameScene(SceneServices services)
+    {
+        Services = services;
+        Log = services.Log;
+        Store = services.Store;
+        Application = services.Application;
+        InputSource = services.InputSource;
+        Random = new GameRandom(services.Seed);
+        Clock = new GameClock();
+        Sequences = new SequenceRunner(Clock, Log);
+        Timers = new RepeatingTimers(Clock, Log);
+        Tweens = new TweenRunner(this);
+        Animators = new AnimatorRunner(this);
+        Ui = new UiSystem(this);
+    }
+
+    public SceneServices Services { get; }
+    public Log Log { get; }
+    public KeyValueStore Store { get; }
+    public IApplicationServices Application { get; }
+    public IInputSource? InputSource { get; set; }
+    public GameClock Clock { get; }
+    public GameRandom Random { get; }
+    public InputSnapshot Input { get; } = new();
+    public SequenceRunner Sequences { get; }
+    public RepeatingTimers Timers { get; }
+    public TweenRunner Tweens { get; }
+    public AnimatorRunner Animators { get; }
+    public UiSystem Ui { get; }
+
+    /// <summary>The camera that draws the world; the first camera added unless set.</summary>
+    public Camera? MainCamera { get; set; }
+
+    /// <summary>Live objects in creation order (read-only view; do not hold on to it across frames).</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>Live components in creation order.</summary>
+    public IReadOnlyList<Component> AllComponents => _components;
+
+    // ---- creation ----
+
+    /// <summary>Makes a new empty object in the scene (or inside a template, when the parent is one).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var created = new SceneObject(this, name, parent?.IsTemplate ?? false);
+        if (!created.IsTemplate) Register(created);
+        if (parent != null) created.SetParent(parent);
+        return created;
+    }
+
+    /// <summary>Makes the root of a blueprint: it and everything made under it stay out of the frame loop until copied.</summary>
+    public SceneObject CreateTemplate(string name) => new(this, name, isTemplate: true);
+
+    /// <summary>
+    /// Copies a template (or a live object) with its whole tree and component values into the scene. The copy's awake
+    /// and enable steps run before this returns, so fields set right after it are in place before its start step.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null, Vector3? position = null, Quaternion? rotation = null)
+    {
+        var map = new TemplateCopier.CopyMap();
+        var root = TemplateCopier.CopyTree(this, template, map);
+        TemplateCopier.RemapReferences(map);
+        foreach (var copy in map.ObjectsInOrder) Register(copy);
+        if (parent != null) root.SetParentSilently(parent);
+        if (position is { } p) root.Position = p;
+        if (rotation is { } r) root.Rotation = r;
+        foreach (var component in map.ComponentsInOrder)
+        {
+            RegisterCopiedComponent(component);
+            component.OnCopied();
+        }
+        foreach (var component in map.ComponentsInOrder) WakeUp(component);
+        return root;
+    }
+
+    private void Register(SceneObject created)
+    {
+        created.CreationIndex = _nextCreationIndex++;
+        _objects.Add(created);
+    }
+
+    internal void RegisterComponent(Component component, bool runAwake)
+    {
+        RegisterCopiedComponent(component);
+        if (component is Camera camera && MainCamera == null) MainCamera = camera;
+        if (runAwake) WakeUp(component);
+    }
+
+    private void RegisterCopiedComponent(Component component)
+    {
+        component.CreationIndex = _nextCreationIndex++;
+        _components.Add(component);
+        _pendingStarts.Add(component);
+    }
+
+    private void WakeUp(Component component)
+    {
+        if (!component.IsAlive || !component.SceneObject.ActiveInHierarchy) return;
+        if (!component.Awoken)
+        {
+            component.Awoken = true;
+            Guard(component, "awake", static c => c.Awake());
+        }
+        if (component.IsAlive && component.Enabled && !component.EnableSent && component.SceneObject.ActiveInHierarchy)
+        {
+            component.EnableSent = true;
+            Guard(component, "enable", static c => c.OnEnable());
+        }
+    }
+
+    // ---- lookup ----
+
+    /// <summary>The first active object with this name in creation order, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var sceneObject in _objects)
+        {
+            if (sceneObject.IsAlive && sceneObject.Name == name && sceneObject.ActiveInHierarchy) return sceneObject;
+        }
+        return null;
+    }
+
+    /// <summary>The component of the first active object with this name, or null.</summary>
+    public T? Find<T>(string name) where T : class => Find(name)?.GetComponent<T>();
+
+    /// <summary>Fills <paramref name="results"/> with every active object carrying the tag, in creation order.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        results.Clear();
+        foreach (var sceneObject in _objects)
+        {
+            if (sceneObject.IsAlive && sceneObject.Tag == tag && sceneObject.ActiveInHierarchy) results.Add(sceneObject);
+        }
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var results = new List<SceneObject>();
+        FindAllWithTag(tag, results);
+        return results;
+    }
+
+    /// <summary>The first live component of this type in creation order, active or not.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var component in _components)
+        {
+            if (component.IsAlive && component is T match) return match;
+        }
+        return null;
+    }
+
+    // ---- destruction ----
+
+    /// <summary>Destroys the object and its tree at the end of this frame.</summary>
+    public void Destroy(SceneObject? target) => Destroy(target, 0);
+
+    /// <summary>Destroys the object and its tree once this many seconds of game time have passed (at a frame's end).</summary>
+    public void Destroy(SceneObject? target, double delaySeconds)
+    {
+        if (!target.Exists() || target!.IsTemplate) return;
+        if (delaySeconds <= 0) _destroyNow.Add(target);
+        else _delayedDestroys.Add((target, Clock.Time + delaySeconds));
+    }
+
+    /// <summary>Removes one component at the end of this frame.</summary>
+    public void Destroy(Component? component)
+    {
+        if (component.Exists()) _componentsToDestroy.Add(component!);
+    }
+
+    private void CarryOutDestroys()
+    {
+        double now = Clock.Time;
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroys[i].DueTime <= now + 1e-9)
+            {
+                _destroyNow.Add(_delayedDestroys[i].Target);
+                _delayedDestroys.RemoveAt(i);
+            }
+        }
+        foreach (var component in _componentsToDestroy)
+        {
+            if (!component.IsAlive) continue;
+            EndComponent(component);
+            component.SceneObject.RemoveComponent(component);
+        }
+        _componentsToDestroy.Clear();
+        // Destroy steps may destroy more; take them in the same frame.
+        for (int i = 0; i < _destroyNow.Count; i++)
+        {
+            var target = _destroyNow[i];
+            if (!target.IsAlive) continue;
+            target.DetachFromParent();
+            EndTree(target);
+        }
+        _destroyNow.Clear();
+        if (_sweepNeeded)
+        {
+            _objects.RemoveAll(IsDeadObject);
+            _components.RemoveAll(IsDeadComponent);
+            _pendingStarts.RemoveAll(IsDeadComponent);
+            _sweepNeeded = false;
+        }
+    }
+
+    private void EndTree(SceneObject target)
+    {
+        foreach (var component in target.Components) EndComponent(component);
+        target.IsAlive = false;
+        _sweepNeeded = true;
+        for (int i = 0; i < target.ChildCount; i++) EndTree(target.GetChild(i));
+    }
+
+    private void EndComponent(Component component)
+    {
+        if (!component.IsAlive) return;
+        if (component.EnableSent)
+        {
+            component.EnableSent = false;
+            Guard(component, "disable", static c => c.OnDisable());
+        }
+        if (component.Awoken) Guard(component, "destroy", static c => c.OnDestroy());
+        component.IsAlive = false;
+        Sequences.StopAll(component);
+        Timers.CancelAll(component);
+        if (MainCamera == component) MainCamera = null;
+        _sweepNeeded = true;
+    }
+
+    // ---- state changes ----
+
+    internal void OnActiveInHierarchyChanged(SceneObject root, bool isActive)
+    {
+        if (root.IsTemplate) return;
+        foreach (var component in root.Components)
+        {
+            if (!component.IsAlive) continue;
+            if (isActive)
+            {
+                WakeUp(component);
+            }
+            else
+            {
+                Sequences.StopAll(component);
+                if (component.EnableSent)
+                {
+                    component.EnableSent = false;
+                    Guard(component, "disable", static c => c.OnDisable());
+                }
+            }
+        }
+        foreach (var child in root.Children)
+        {
+            if (child.ActiveSelf) OnActiveInHierarchyChanged(child, isActive);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component component)
+    {
+        if (component.SceneObject.IsTemplate || !component.IsAlive) return;
+        if (component.Enabled) WakeUp(component);
+        else if (component.EnableSent)
+        {
+            component.EnableSent = false;
+            Guard(component, "disable", static c => c.OnDisable());
+        }
+    }
+
+    // ---- platform notices ----
+
+    /// <summary>Tells every live component on an active object that the app was paused (true) or resumed (false).</summary>
+    public void SendApplicationPause(bool paused)
+    {
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = _components[i];
+            if (component.IsAlive && component.Awoken && component.SceneObject.ActiveInHierarchy)
+                Guard(component, "pause", c => c.OnApplicationPause(paused));
+        }
+    }
+
+    /// <summary>Tells every live component on an active object that the app is quitting.</summary>
+    public void SendApplicationQuit()
+    {
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = _components[i];
+            if (component.IsAlive && component.Awoken && component.SceneObject.ActiveInHierarchy)
+                Guard(component, "quit", static c => c.OnApplicationQuit());
+        }
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Runs one frame that took <paramref name="elapsedSeconds"/> of real time.</summary>
+    public void Step(double elapsedSeconds)
+    {
+        Clock.Advance(elapsedSeconds);
+        TakeInput();
+        RunPendingStarts();
+        _triggers.Step(_components);
+        RunUpdates();
+        Sequences.Step();
+        Timers.Step();
+        Tweens.Step();
+        Animators.Step();
+        CarryOutDestroys();
+    }
+
+    private void TakeInput()
+    {
+        InputSource?.Capture(Input);
+        if (MainCamera.Exists()) Input.PointerWorld = MainCamera!.ScreenToWorldPoint(Input.PointerScreen, Input.ScreenSize);
+        Ui.HandleInput(Input);
+    }
+
+    private void RunPendingStarts()
+    {
+        // Start steps may add components; those start in the next frame.
+        int count = _pendingStarts.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = _pendingStarts[i];
+            if (component.IsActiveAndEnabled && component.Awoken && !component.Started)
+            {
+                component.Started = true;
+                Guard(component, "start", static c => c.Start());
+            }
+        }
+        _pendingStarts.RemoveAll(IsStartedOrDead);
+    }
+
+    private void RunUpdates()
+    {
+        int count = _components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var component = _components[i];
+            if (component.Started && component.IsActiveAndEnabled) Guard(component, "update", static c => c.Update());
+        }
+    }
+
+    /// <summary>Runs one step of a component; a failure is logged and the frame goes on.</summary>
+    private void Guard(Component component, string step, Action<Component> call)
+    {
+        try
+        {
+            call(component);
+        }
+        catch (Exception error)
+        {
+            Log.Error($"{step} step of {component} failed: {error}");
+        }
+    }
+}

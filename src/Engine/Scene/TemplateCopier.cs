@@ -1,0 +1,138 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace MergeVanguard.Engine.Scene;
+
+/// <summary>
+/// Copies an object tree with its component values. References that point into the copied tree (objects, components,
+/// handlers bound to its components) are redirected to their copies; references outside it are kept. Lists and
+/// arrays are copied so that a copy never shares a collection with its template.
+/// </summary>
+internal static class TemplateCopier
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+
+    internal sealed class CopyMap
+    {
+        public readonly Dictionary<SceneObject, SceneObject> Objects = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<Component, Component> Components = new(ReferenceEqualityComparer.Instance);
+        public readonly List<SceneObject> ObjectsInOrder = new();
+        public readonly List<Component> ComponentsInOrder = new();
+    }
+
+    public static SceneObject CopyTree(GameScene scene, SceneObject source, CopyMap map)
+    {
+        var copy = new SceneObject(scene, source.Name, isTemplate: false)
+        {
+            Tag = source.Tag,
+            Layer = source.Layer,
+            LocalPosition = source.LocalPosition,
+            LocalRotation = source.LocalRotation,
+            LocalScale = source.LocalScale,
+        };
+        if (!source.ActiveSelf) copy.SetActiveSilently(false);
+        map.Objects[source] = copy;
+        map.ObjectsInOrder.Add(copy);
+        foreach (var component in source.Components)
+        {
+            if (!component.IsAlive) continue;
+            var componentCopy = component.CopyValues();
+            copy.AttachCopy(componentCopy);
+            map.Components[component] = componentCopy;
+            map.ComponentsInOrder.Add(componentCopy);
+        }
+        foreach (var child in source.Children)
+        {
+            if (!child.IsAlive) continue;
+            var childCopy = CopyTree(scene, child, map);
+            childCopy.SetParentSilently(copy);
+        }
+        return copy;
+    }
+
+    public static void RemapReferences(CopyMap map)
+    {
+        foreach (var component in map.ComponentsInOrder)
+        {
+            foreach (var field in FieldsOf(component.GetType()))
+            {
+                var value = field.GetValue(component);
+                if (value == null) continue;
+                var mapped = Remap(value, map);
+                if (!ReferenceEquals(mapped, value)) field.SetValue(component, mapped);
+            }
+        }
+    }
+
+    private static object? Remap(object value, CopyMap map)
+    {
+        switch (value)
+        {
+            case string:
+                return value;
+            case SceneObject sceneObject:
+                return map.Objects.TryGetValue(sceneObject, out var objectCopy) ? objectCopy : value;
+            case Component component:
+                return map.Components.TryGetValue(component, out var componentCopy) ? componentCopy : value;
+            case Delegate handler:
+                return RemapDelegate(handler, map);
+            case IDeepCopyable data:
+                return data.DeepCopy();
+            case Array array:
+            {
+                var copy = (Array)array.Clone();
+                for (int i = 0; i < copy.Length; i++)
+                {
+                    var element = copy.GetValue(i);
+                    if (element != null) copy.SetValue(Remap(element, map), i);
+                }
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var element in list) copy.Add(element == null ? null : Remap(element, map));
+                return copy;
+            }
+            default:
+                return value;
+        }
+    }
+
+    private static Delegate RemapDelegate(Delegate handler, CopyMap map)
+    {
+        var parts = handler.GetInvocationList();
+        bool changed = false;
+        var remapped = new Delegate[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            var part = parts[i];
+            if (part.Target is Component target && map.Components.TryGetValue(target, out var copy))
+            {
+                remapped[i] = Delegate.CreateDelegate(part.GetType(), copy, part.Method);
+                changed = true;
+            }
+            else
+            {
+                remapped[i] = part;
+            }
+        }
+        return changed ? Delegate.Combine(remapped)! : handler;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var current = t; current != null && current != typeof(Component); current = current.BaseType)
+        {
+            foreach (var field in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsInitOnly && field.FieldType.IsValueType) continue;
+                if (field.FieldType.IsPrimitive || field.FieldType.IsEnum) continue;
+                fields.Add(field);
+            }
+        }
+        return fields.ToArray();
+    });
+}

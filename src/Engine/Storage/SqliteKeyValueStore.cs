@@ -1,0 +1,122 @@
+using MergeVanguard.Engine.Platform;
+using Microsoft.Data.Sqlite;
+
+namespace MergeVanguard.Engine.Storage;
+
+/// <summary>
+/// The game's store: one SQLite file. Every value is read at open; a flush writes the changes in one transaction,
+/// so a process killed at any instant leaves the last flushed state intact.
+/// </summary>
+public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
+{
+    private readonly SqliteConnection _connection;
+
+    private SqliteKeyValueStore(SqliteConnection connection, Log log) : base(log) => _connection = connection;
+
+    public string FilePath { get; private init; } = "";
+
+    /// <summary>Opens (or creates) the store file. A file that is not a readable store is moved aside and a new one started.</summary>
+    public static SqliteKeyValueStore Open(string filePath, Log log)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
+        try
+        {
+            return OpenOrThrow(filePath, log);
+        }
+        catch (SqliteException error)
+        {
+            var aside = $"{filePath}.unreadable-{DateTime.Now:yyyyMMdd-HHmmss}";
+            log.Error($"Save file '{filePath}' cannot be read ({error.Message}); it is kept as '{aside}' and a new one is started.");
+            SqliteConnection.ClearAllPools();
+            File.Move(filePath, aside);
+            foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
+            {
+                if (File.Exists(filePath + suffix)) File.Move(filePath + suffix, aside + suffix);
+            }
+            return OpenOrThrow(filePath, log);
+        }
+    }
+
+    private static SqliteKeyValueStore OpenOrThrow(string filePath, Log log)
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = filePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            Execute(connection, "PRAGMA journal_mode=WAL;");
+            Execute(connection, "PRAGMA synchronous=FULL;");
+            Execute(connection, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value TEXT NOT NULL);");
+            var store = new SqliteKeyValueStore(connection, log) { FilePath = filePath };
+            store.Load(ReadAll(connection));
+            return store;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static List<StoredEntry> ReadAll(SqliteConnection connection)
+    {
+        var entries = new List<StoredEntry>();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM kv;";
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) entries.Add(new StoredEntry(reader.GetString(0), reader.GetInt32(1), reader.GetString(2)));
+        return entries;
+    }
+
+    protected override void Persist(bool deleteAllFirst, IReadOnlyList<StoredEntry> upserts, IReadOnlyList<string> deletes)
+    {
+        using var transaction = _connection.BeginTransaction();
+        if (deleteAllFirst)
+        {
+            using var clear = _connection.CreateCommand();
+            clear.Transaction = transaction;
+            clear.CommandText = "DELETE FROM kv;";
+            clear.ExecuteNonQuery();
+        }
+        using (var delete = _connection.CreateCommand())
+        {
+            delete.Transaction = transaction;
+            delete.CommandText = "DELETE FROM kv WHERE key = $key;";
+            var key = delete.Parameters.Add("$key", SqliteType.Text);
+            foreach (var name in deletes)
+            {
+                key.Value = name;
+                delete.ExecuteNonQuery();
+            }
+        }
+        using (var upsert = _connection.CreateCommand())
+        {
+            upsert.Transaction = transaction;
+            upsert.CommandText = "INSERT INTO kv (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+            var key = upsert.Parameters.Add("$key", SqliteType.Text);
+            var kind = upsert.Parameters.Add("$kind", SqliteType.Integer);
+            var value = upsert.Parameters.Add("$value", SqliteType.Text);
+            foreach (var entry in upserts)
+            {
+                key.Value = entry.Key;
+                kind.Value = entry.Kind;
+                value.Value = entry.Text;
+                upsert.ExecuteNonQuery();
+            }
+        }
+        transaction.Commit();
+    }
+
+    private static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    public void Dispose() => _connection.Dispose();
+}

@@ -1,0 +1,162 @@
+using MergeVanguard.Engine.Platform;
+using MergeVanguard.Engine.Scene;
+
+namespace MergeVanguard.Engine.Timing;
+
+/// <summary>
+/// Runs timed sequences (iterators that yield <see cref="Wait"/>s). A sequence runs its first step when started;
+/// later steps run in the frame's sequence phase once their wait is over, never in the frame in which they began
+/// waiting. A sequence ends when it finishes, when it is stopped, or when its component's object is destroyed or hidden.
+/// </summary>
+public sealed class SequenceRunner
+{
+    private sealed class Running
+    {
+        public required Component Owner;
+        public required IEnumerator<Wait> Routine;
+        public string? Name;
+        public long Id;
+        public Wait Wait;
+        public double WaitStartTime;
+        public long WaitFrame;
+        public bool Done;
+    }
+
+    private static readonly Predicate<Running> IsDone = r => r.Done;
+    private readonly List<Running> _running = new();
+    private readonly GameClock _clock;
+    private readonly Log _log;
+    private long _nextId = 1;
+
+    internal SequenceRunner(GameClock clock, Log log)
+    {
+        _clock = clock;
+        _log = log;
+    }
+
+    /// <summary>Sequences that are waiting now.</summary>
+    public int Count
+    {
+        get
+        {
+            int count = 0;
+            foreach (var running in _running) if (!running.Done) count++;
+            return count;
+        }
+    }
+
+    public bool IsRunning(SequenceHandle handle)
+    {
+        foreach (var running in _running)
+        {
+            if (running.Id == handle.Id) return !running.Done;
+        }
+        return false;
+    }
+
+    public bool IsRunning(Component owner, string name)
+    {
+        foreach (var running in _running)
+        {
+            if (!running.Done && running.Owner == owner && running.Name == name) return true;
+        }
+        return false;
+    }
+
+    internal SequenceHandle Start(Component owner, IEnumerator<Wait> routine, string? name)
+    {
+        if (!owner.IsActiveAndEnabled && !(owner.IsAlive && owner.SceneObject.ActiveInHierarchy))
+        {
+            _log.Warn($"Sequence {name ?? "(unnamed)"} not started: {owner} is not active.");
+            return SequenceHandle.None;
+        }
+        var running = new Running { Owner = owner, Routine = routine, Name = name, Id = _nextId++ };
+        _running.Add(running);
+        Advance(running);
+        return new SequenceHandle(running.Id);
+    }
+
+    internal void Stop(SequenceHandle handle)
+    {
+        foreach (var running in _running)
+        {
+            if (running.Id == handle.Id) Finish(running);
+        }
+    }
+
+    internal void Stop(Component owner, string name)
+    {
+        foreach (var running in _running)
+        {
+            if (running.Owner == owner && running.Name == name) Finish(running);
+        }
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var running in _running)
+        {
+            if (running.Owner == owner) Finish(running);
+        }
+    }
+
+    /// <summary>Resumes every sequence whose wait is over; sequences started during this phase wait for the next frame.</summary>
+    internal void Step()
+    {
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var running = _running[i];
+            if (running.Done) continue;
+            var owner = running.Owner;
+            if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy)
+            {
+                Finish(running);
+                continue;
+            }
+            if (IsReady(running)) Advance(running);
+        }
+        _running.RemoveAll(IsDone);
+    }
+
+    private bool IsReady(Running running)
+    {
+        if (_clock.FrameCount <= running.WaitFrame) return false;
+        return running.Wait.Kind switch
+        {
+            Wait.WaitKind.NextFrame => true,
+            Wait.WaitKind.Seconds => _clock.Time - running.WaitStartTime >= running.Wait.DurationSeconds - 1e-9,
+            Wait.WaitKind.Until => running.Wait.Condition!(),
+            _ => true,
+        };
+    }
+
+    private void Advance(Running running)
+    {
+        bool more;
+        try
+        {
+            more = running.Routine.MoveNext();
+        }
+        catch (Exception error)
+        {
+            _log.Error($"Sequence {running.Name ?? "(unnamed)"} of {running.Owner} failed: {error}");
+            more = false;
+        }
+        if (!more || running.Done)
+        {
+            Finish(running);
+            return;
+        }
+        running.Wait = running.Routine.Current;
+        running.WaitStartTime = _clock.Time;
+        running.WaitFrame = _clock.FrameCount;
+    }
+
+    private static void Finish(Running running)
+    {
+        if (running.Done) return;
+        running.Done = true;
+        running.Routine.Dispose();
+    }
+}
