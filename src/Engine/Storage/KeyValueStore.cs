@@ -26,6 +26,13 @@ public abstract class KeyValueStore
 
     public IEnumerable<string> Keys => _values.Keys;
 
+    /// <summary>The stored text of a key whatever its kind, so a reader that cannot use it can keep it aside.</summary>
+    public bool TryGetRawText(string key, out string text)
+    {
+        text = _values.TryGetValue(key, out var stored) ? stored.Text : "";
+        return _values.ContainsKey(key);
+    }
+
     public int GetInt(string key, int defaultValue = 0) =>
         TryRead(key, ValueKind.Int, out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : defaultValue;
 

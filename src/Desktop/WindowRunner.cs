@@ -1,0 +1,54 @@
+using MergeVanguard.Desktop.Rendering;
+using Raylib_cs;
+
+namespace MergeVanguard.Desktop;
+
+/// <summary>
+/// The windowed game: a resizable portrait window, the frame loop, the pause and resume notices when the window
+/// loses focus or is minimised, and the quit notice when it closes.
+/// </summary>
+public static class WindowRunner
+{
+    public const string Title = "Merge Vanguard";
+
+    public static int Run(CommandLineOptions options)
+    {
+        using var session = GameSession.Start(options, new RaylibInput());
+        RaylibLogBridge.Attach(session.Log);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetWindowMinSize(270, 480);
+
+        using var renderer = new SceneRenderer(session.Scene, session.Log);
+        var pause = new PauseWatcher();
+        long frame = 0;
+        while (!Raylib.WindowShouldClose() && !session.Application.QuitRequested)
+        {
+            frame++;
+            bool lastFrame = options.Frames is { } frames && frame >= frames;
+            switch (pause.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+            {
+                case PauseWatcher.Change.Paused:
+                    session.Scene.SendApplicationPause(true);
+                    break;
+                case PauseWatcher.Change.Resumed:
+                    session.Scene.SendApplicationPause(false);
+                    break;
+            }
+            // A paused game stands still: time away belongs to the offline reward, not to the frame.
+            if (!pause.IsPaused) session.Scene.Step(Raylib.GetFrameTime());
+
+            Raylib.BeginDrawing();
+            renderer.Draw(pause.IsPaused);
+            if (lastFrame && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath, session.Log);
+            Raylib.EndDrawing();
+            if (lastFrame) break;
+        }
+        session.Quit();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+}

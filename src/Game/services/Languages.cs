@@ -1,0 +1,68 @@
+using System.Globalization;
+
+namespace MergeVanguard.Game.Services;
+
+/// <summary>The six languages of the game, in the order of the language panel and its flags.</summary>
+public static class Languages
+{
+    public const string Korean = "korean";
+    public const string English = "english";
+    public const string Japanese = "japanese";
+    public const string German = "german";
+    public const string ChineseSimple = "chinese_simple";
+    public const string Chinese = "chinese";
+
+    /// <summary>Stored under "Language" until a language has been chosen.</summary>
+    public const string NoneLanguage = "NoneLanguage";
+
+    /// <summary>Codes by panel index.</summary>
+    public static readonly IReadOnlyList<string> Codes = [Korean, English, Japanese, German, ChineseSimple, Chinese];
+
+    /// <summary>Each language's name in its own script, by panel index.</summary>
+    public static readonly IReadOnlyList<string> DisplayNames = ["한국어", "English", "日本語", "Deutsch", "简体中文", "繁体中文"];
+
+    /// <summary>Index of a code in the panel order, or 0 for anything else.</summary>
+    public static int IndexOf(string code)
+    {
+        for (int i = 0; i < Codes.Count; i++)
+        {
+            if (Codes[i] == code) return i;
+        }
+        return 0;
+    }
+
+    /// <summary>The language a first start picks for the device's language; anything not listed gets English.</summary>
+    public static string FromSystemLanguage(CultureInfo culture)
+    {
+        switch (culture.TwoLetterISOLanguageName)
+        {
+            case "de": return German;
+            case "ja": return Japanese;
+            case "ko": return Korean;
+            case "zh": return IsTraditionalChinese(culture) ? Chinese : ChineseSimple;
+            default: return English;
+        }
+    }
+
+    private static bool IsTraditionalChinese(CultureInfo culture)
+    {
+        for (var current = culture; !string.IsNullOrEmpty(current.Name); current = current.Parent)
+        {
+            switch (current.Name)
+            {
+                case "zh-Hant":
+                case "zh-TW":
+                case "zh-HK":
+                case "zh-MO":
+                case "zh-CHT":
+                    return true;
+                case "zh-Hans":
+                case "zh-CN":
+                case "zh-SG":
+                case "zh-CHS":
+                    return false;
+            }
+        }
+        return false;
+    }
+}
