@@ -1,4 +1,5 @@
 using System.Numerics;
+using MergeVanguard.Engine.Animation;
 using MergeVanguard.Engine.Input;
 using MergeVanguard.Engine.Physics;
 using MergeVanguard.Engine.Platform;
