@@ -11,6 +11,8 @@ public static class Screenshot
         var fullPath = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(fullPath);
         if (folder != null) Directory.CreateDirectory(folder);
+        // Draw calls wait in raylib's batch until the frame ends; push them out before reading the screen.
+        Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {

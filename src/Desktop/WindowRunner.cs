@@ -11,6 +11,36 @@ public static class WindowRunner
 {
     public const string Title = "Merge Vanguard";
 
+    private static void RunLoop(GameSession session, SceneRenderer renderer, CommandLineOptions options)
+    {
+        var pause = new PauseWatcher();
+        long frame = 0;
+        while (!Raylib.WindowShouldClose() && !session.Application.QuitRequested)
+        {
+            frame++;
+            bool lastFrame = options.Frames is { } frames && frame >= frames;
+            switch (pause.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+            {
+                case PauseWatcher.Change.Paused:
+                    session.Log.Info("Window lost focus or was minimised: pausing.");
+                    session.Scene.SendApplicationPause(true);
+                    break;
+                case PauseWatcher.Change.Resumed:
+                    session.Log.Info("Window is back: resuming.");
+                    session.Scene.SendApplicationPause(false);
+                    break;
+            }
+            // A paused game stands still: time away belongs to the offline reward, not to the frame.
+            if (!pause.IsPaused) session.Scene.Step(Raylib.GetFrameTime());
+
+            Raylib.BeginDrawing();
+            renderer.Draw();
+            if (lastFrame && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath, session.Log);
+            Raylib.EndDrawing();
+            if (lastFrame) break;
+        }
+    }
+
     public static int Run(CommandLineOptions options)
     {
         using var session = GameSession.Start(options, new RaylibInput());
@@ -21,34 +51,18 @@ public static class WindowRunner
         Raylib.SetTargetFPS(60);
         Raylib.SetWindowMinSize(270, 480);
 
-        using var renderer = new SceneRenderer(session.Scene, session.Log);
-        var pause = new PauseWatcher();
-        long frame = 0;
-        while (!Raylib.WindowShouldClose() && !session.Application.QuitRequested)
+        var renderer = new SceneRenderer(session.Scene, GameSession.AssetsDirectory, session.Log);
+        try
         {
-            frame++;
-            bool lastFrame = options.Frames is { } frames && frame >= frames;
-            switch (pause.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
-            {
-                case PauseWatcher.Change.Paused:
-                    session.Scene.SendApplicationPause(true);
-                    break;
-                case PauseWatcher.Change.Resumed:
-                    session.Scene.SendApplicationPause(false);
-                    break;
-            }
-            // A paused game stands still: time away belongs to the offline reward, not to the frame.
-            if (!pause.IsPaused) session.Scene.Step(Raylib.GetFrameTime());
-
-            Raylib.BeginDrawing();
-            renderer.Draw(pause.IsPaused);
-            if (lastFrame && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath, session.Log);
-            Raylib.EndDrawing();
-            if (lastFrame) break;
+            RunLoop(session, renderer, options);
         }
-        session.Quit();
-        renderer.Dispose();
-        Raylib.CloseWindow();
+        finally
+        {
+            // Whatever ended the loop, the game quits as a player would, so it saves.
+            session.Quit();
+            renderer.Dispose();
+            Raylib.CloseWindow();
+        }
         return 0;
     }
 }

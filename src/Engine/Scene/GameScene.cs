@@ -55,6 +55,7 @@ public sealed class GameScene
         Tweens = new TweenRunner(this);
         Animators = new AnimatorRunner(this);
         Ui = new UiSystem(this);
+        Localization = MergeVanguard.Engine.Localization.Localization.Empty(Log);
     }
 
     public SceneServices Services { get; }
@@ -70,6 +71,9 @@ public sealed class GameScene
     public TweenRunner Tweens { get; }
     public AnimatorRunner Animators { get; }
     public UiSystem Ui { get; }
+
+    /// <summary>The texts of the current language; the game's entry component loads the sheet at start-up.</summary>
+    public Localization.Localization Localization { get; set; }
 
     /// <summary>The camera that draws the world; the first camera added unless set.</summary>
     public Camera? MainCamera { get; set; }

@@ -1,18 +1,190 @@
+using System.Numerics;
 using MergeVanguard.Engine.Input;
 using MergeVanguard.Engine.Scene;
 
 namespace MergeVanguard.Engine.UI;
 
-/// <summary>Hit-tests the user interface against the frame's pointer and delivers presses to buttons and toggles.</summary>
+/// <summary>
+/// Lays out the user interface and delivers the pointer to it, once a frame in the input phase, before any
+/// component's update. The topmost element under the pointer that takes input wins: a later canvas (or a higher
+/// sort order) over an earlier one, and within a canvas later siblings over earlier ones and children over their
+/// parent. Hidden elements and everything below them take nothing.
+/// </summary>
 public sealed class UiSystem
 {
     private readonly GameScene _scene;
+    private readonly List<UiCanvas> _canvases = new();
+    private ITextMeasurer _textMeasurer = new ApproximateTextMeasurer();
+    private bool _layoutPending;
 
     internal UiSystem(GameScene scene) => _scene = scene;
 
+    /// <summary>Active canvases from the bottom one to the top one, the order to draw them in.</summary>
+    public IReadOnlyList<UiCanvas> Canvases => _canvases;
+
+    /// <summary>Measures text for label fitting; the front end replaces the default with real font metrics.</summary>
+    public ITextMeasurer TextMeasurer
+    {
+        get => _textMeasurer;
+        set => _textMeasurer = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The button or toggle under the pointer this frame, if any.</summary>
+    public Selectable? Hovered { get; private set; }
+
+    /// <summary>The button or toggle the primary button went down on and has not come up yet, if any.</summary>
+    public Selectable? Pressed { get; private set; }
+
+    /// <summary>
+    /// Fits the canvases to the main camera and, when anything changed, moves elements with their anchors. Input
+    /// handling runs it first; the front end may run it again before drawing to show elements made this frame in place.
+    /// </summary>
+    public void UpdateLayout()
+    {
+        var camera = _scene.MainCamera;
+        if (camera.Exists() && camera!.IsActiveAndEnabled)
+        {
+            foreach (var canvas in _canvases) canvas.FitTo(camera);
+        }
+        if (!_layoutPending) return;
+        _layoutPending = false;
+        foreach (var canvas in _canvases) LayOutChildren(canvas.SceneObject);
+    }
+
     internal void HandleInput(InputSnapshot input)
     {
-        _ = _scene;
-        input.OverUi = false;
+        UpdateLayout();
+        var point = new Vector2(input.PointerWorld.X, input.PointerWorld.Y);
+        var hit = FindTopmost(point);
+        input.OverUi = hit != null;
+        var underPointer = hit == null ? null : FindReceiver(hit);
+        SetHovered(underPointer);
+        if (input.PrimaryDown) SetPressed(underPointer is { Interactable: true } ? underPointer : null);
+        if (input.PrimaryUp)
+        {
+            var pressed = Pressed;
+            SetPressed(null);
+            // The click runs last: its handlers may hide or destroy anything, this one included.
+            if (pressed != null && pressed == underPointer && pressed.Interactable && pressed.IsActiveAndEnabled) pressed.Click();
+        }
+    }
+
+    internal void RequestLayout() => _layoutPending = true;
+
+    internal void AddCanvas(UiCanvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        _canvases.Add(canvas);
+        SortCanvases();
+    }
+
+    internal void RemoveCanvas(UiCanvas canvas) => _canvases.Remove(canvas);
+
+    internal void SortCanvases()
+    {
+        // Insertion sort: few canvases, and it keeps equal ones in creation order.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var moving = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAbove(_canvases[j], moving))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = moving;
+        }
+    }
+
+    /// <summary>Drops a hidden or destroyed widget from the hover and press state.</summary>
+    internal void Forget(Selectable selectable)
+    {
+        if (Hovered == selectable) Hovered = null;
+        if (Pressed == selectable) Pressed = null;
+        selectable.RefreshVisual();
+    }
+
+    private static bool DrawsAbove(UiCanvas a, UiCanvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder > b.SortOrder : a.CreationIndex > b.CreationIndex;
+
+    // Hidden children are laid out too, so a panel is in place the moment it is shown.
+    private static void LayOutChildren(SceneObject parent)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            child.GetComponent<UiRect>()?.ApplyLayout();
+            LayOutChildren(child);
+        }
+    }
+
+    private SceneObject? FindTopmost(Vector2 point)
+    {
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var hit = FindTopmostIn(_canvases[i].SceneObject, point);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindTopmostIn(SceneObject sceneObject, Vector2 point)
+    {
+        if (!sceneObject.IsAlive || !sceneObject.ActiveSelf) return null;
+        for (int i = sceneObject.ChildCount - 1; i >= 0; i--)
+        {
+            var hit = FindTopmostIn(sceneObject.GetChild(i), point);
+            if (hit != null) return hit;
+        }
+        return CatchesPointer(sceneObject, point) ? sceneObject : null;
+    }
+
+    private static bool CatchesPointer(SceneObject sceneObject, Vector2 point)
+    {
+        var components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiElement { IsAlive: true, Enabled: true } element && element.CatchesPointer(point)) return true;
+        }
+        return false;
+    }
+
+    // The press goes to the nearest button or toggle from the hit element up, so an icon on a button clicks the button;
+    // it does not pass a blocking panel, so a press on a modal's dimmer never reaches a button the modal hangs under.
+    private static Selectable? FindReceiver(SceneObject hit)
+    {
+        for (var current = hit; current != null; current = current.Parent)
+        {
+            var components = current.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Selectable { IsAlive: true, Enabled: true } selectable) return selectable;
+            }
+            for (int i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (!component.IsAlive || !component.Enabled) continue;
+                if (component is Panel { BlocksInput: true }) return null;
+            }
+        }
+        return null;
+    }
+
+    private void SetHovered(Selectable? selectable)
+    {
+        if (Hovered == selectable) return;
+        var previous = Hovered;
+        Hovered = selectable;
+        if (previous.Exists()) previous!.RefreshVisual();
+        selectable?.RefreshVisual();
+    }
+
+    private void SetPressed(Selectable? selectable)
+    {
+        if (Pressed == selectable) return;
+        var previous = Pressed;
+        Pressed = selectable;
+        if (previous.Exists()) previous!.RefreshVisual();
+        selectable?.RefreshVisual();
     }
 }

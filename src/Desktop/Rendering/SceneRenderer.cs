@@ -1,0 +1,205 @@
+using System.Numerics;
+using MergeVanguard.Engine.Platform;
+using MergeVanguard.Engine.Rendering;
+using MergeVanguard.Engine.Scene;
+using MergeVanguard.Engine.UI;
+using Raylib_cs;
+using EngineColor = MergeVanguard.Engine.Mathematics.Color;
+using Image = MergeVanguard.Engine.UI.Image;
+
+namespace MergeVanguard.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene through its main camera: world sprites by sorting order, then every canvas of the user
+/// interface in order, each tree parent first and siblings in order, so later elements lie on top.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    /// <summary>The designed view is 9:16; narrower windows see more height, wider ones more width.</summary>
+    public const float DesignAspect = 9f / 16f;
+
+    private readonly GameScene _scene;
+    private readonly SpriteArt _art;
+    private readonly FontLibrary _fonts;
+    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly float _designHalfHeight;
+    private Vector2 _screen;
+    private Vector3 _cameraCentre;
+    private float _pixelsPerUnit;
+
+    public SceneRenderer(GameScene scene, string assetsDirectory, Log log)
+    {
+        _scene = scene;
+        _art = new SpriteArt(id => log.Warn($"No art for sprite '{id}'; a plain box stands in."));
+        BackgroundArt.Register(_art);
+        _fonts = new FontLibrary(assetsDirectory, scene.Localization, log);
+        _scene.Ui.TextMeasurer = _fonts;
+        _designHalfHeight = scene.MainCamera?.OrthographicSize ?? 5f;
+    }
+
+    public SpriteArt Art => _art;
+
+    public void Draw()
+    {
+        var camera = _scene.MainCamera;
+        Raylib.ClearBackground(Palette.Night);
+        if (!camera.Exists()) return;
+        FitCamera(camera!);
+        // Elements made or moved during this frame's updates appear in place at once.
+        _scene.Ui.UpdateLayout();
+        DrawWorld();
+        foreach (var canvas in _scene.Ui.Canvases)
+        {
+            if (canvas.IsActiveAndEnabled) DrawNode(canvas.SceneObject);
+        }
+    }
+
+    /// <summary>Keeps the designed width visible on narrow windows and the designed height on wide ones.</summary>
+    private void FitCamera(Camera camera)
+    {
+        _screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        float aspect = _screen.Y > 0 ? _screen.X / _screen.Y : DesignAspect;
+        camera.Aspect = aspect;
+        camera.OrthographicSize = aspect < DesignAspect ? _designHalfHeight * DesignAspect / aspect : _designHalfHeight;
+        _cameraCentre = camera.SceneObject.Position;
+        _pixelsPerUnit = _screen.Y / (2f * camera.OrthographicSize);
+    }
+
+    private Vector2 ToScreen(Vector2 world) => new(
+        (world.X - _cameraCentre.X) * _pixelsPerUnit + _screen.X / 2f,
+        _screen.Y / 2f - (world.Y - _cameraCentre.Y) * _pixelsPerUnit);
+
+    private Rectangle ToScreen(Bounds2D bounds)
+    {
+        var topLeft = ToScreen(new Vector2(bounds.Min.X, bounds.Max.Y));
+        var size = bounds.Size * _pixelsPerUnit;
+        return new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y);
+    }
+
+    private static Color ToRaylib(EngineColor color) => new(
+        (byte)Math.Clamp(color.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(color.G * 255f + 0.5f, 0, 255),
+        (byte)Math.Clamp(color.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(color.A * 255f + 0.5f, 0, 255));
+
+    private void DrawWorld()
+    {
+        _sprites.Clear();
+        foreach (var component in _scene.AllComponents)
+        {
+            if (component is SpriteRenderer sprite && sprite.IsActiveAndEnabled) _sprites.Add(sprite);
+        }
+        // Insertion sort keeps creation order among equal sorting orders.
+        for (int i = 1; i < _sprites.Count; i++)
+        {
+            var item = _sprites[i];
+            int j = i - 1;
+            while (j >= 0 && _sprites[j].SortingOrder > item.SortingOrder)
+            {
+                _sprites[j + 1] = _sprites[j];
+                j--;
+            }
+            _sprites[j + 1] = item;
+        }
+        foreach (var sprite in _sprites)
+        {
+            var owner = sprite.SceneObject;
+            var scale = owner.LossyScale;
+            var centre = owner.Position;
+            var half = new Vector2(MathF.Abs(sprite.Size.X * scale.X), MathF.Abs(sprite.Size.Y * scale.Y)) / 2f;
+            var bounds = new Bounds2D(new Vector2(centre.X, centre.Y) - half, new Vector2(centre.X, centre.Y) + half);
+            _art.Draw(sprite.SpriteId, ToScreen(bounds), ToRaylib(sprite.Color));
+        }
+    }
+
+    private void DrawNode(SceneObject node)
+    {
+        if (!node.ActiveSelf) return;
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Panel panel when panel.IsActiveAndEnabled && panel.DimmerColor.A > 0:
+                    Raylib.DrawRectangle(0, 0, (int)_screen.X, (int)_screen.Y, ToRaylib(panel.DimmerColor));
+                    break;
+                case Image image when image.IsActiveAndEnabled && image.Rect != null:
+                    DrawImage(image);
+                    break;
+                case Label label when label.IsActiveAndEnabled && label.Rect != null:
+                    DrawLabel(label);
+                    break;
+            }
+        }
+        for (int i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i));
+    }
+
+    private void DrawImage(Image image)
+    {
+        var rect = ToScreen(image.Rect!.WorldRect);
+        var color = ToRaylib(image.DrawColor);
+        float fill = Math.Clamp(image.FillAmount, 0f, 1f);
+        if (fill >= 1f)
+        {
+            _art.Draw(image.SpriteId, rect, color);
+            return;
+        }
+        if (fill <= 0f) return;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width * fill), (int)MathF.Ceiling(rect.Height));
+                _art.Draw(image.SpriteId, rect, color);
+                Raylib.EndScissorMode();
+                break;
+            case FillMethod.Vertical:
+                int shown = (int)MathF.Ceiling(rect.Height * fill);
+                Raylib.BeginScissorMode((int)rect.X, (int)(rect.Y + rect.Height) - shown, (int)MathF.Ceiling(rect.Width), shown);
+                _art.Draw(image.SpriteId, rect, color);
+                Raylib.EndScissorMode();
+                break;
+            default:
+                // Radial: the sprite with the empty part of the turn shaded over it, clockwise from the top.
+                _art.Draw(image.SpriteId, rect, color);
+                var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+                float radius = MathF.Max(rect.Width, rect.Height) * 0.75f;
+                Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+                Raylib.DrawCircleSector(centre, radius, -90f + 360f * fill, 270f, 48, new Color(0, 0, 0, 150));
+                Raylib.EndScissorMode();
+                break;
+        }
+    }
+
+    private void DrawLabel(Label label)
+    {
+        var text = label.Text;
+        if (text.Length == 0) return;
+        var rect = label.Rect!;
+        var bounds = rect.WorldRect;
+        float scale = label.SceneObject.LossyScale.Y;
+        float worldSize = label.FittedFontSize * scale;
+        if (worldSize <= 0f) return;
+        var font = _fonts.Get(label.FontId);
+        float pixelSize = worldSize * _pixelsPerUnit;
+        float spacing = pixelSize * FontLibrary.Spacing;
+        var measured = Raylib.MeasureTextEx(font, text, pixelSize, spacing);
+        var box = ToScreen(bounds);
+        float x = label.Alignment switch
+        {
+            TextAlignment.Left => box.X,
+            TextAlignment.Right => box.X + box.Width - measured.X,
+            _ => box.X + (box.Width - measured.X) / 2f,
+        };
+        float y = label.VerticalAlignment switch
+        {
+            VerticalTextAlignment.Top => box.Y,
+            VerticalTextAlignment.Bottom => box.Y + box.Height - measured.Y,
+            _ => box.Y + (box.Height - measured.Y) / 2f,
+        };
+        var color = ToRaylib(label.Color);
+        var position = new Vector2(MathF.Round(x), MathF.Round(y));
+        var shadow = new Color(0, 0, 0, (int)(color.A * 0.55f));
+        Raylib.DrawTextEx(font, text, position + new Vector2(0, MathF.Max(1f, pixelSize * 0.07f)), pixelSize, spacing, shadow);
+        Raylib.DrawTextEx(font, text, position, pixelSize, spacing, color);
+    }
+
+    public void Dispose() => _fonts.Dispose();
+}

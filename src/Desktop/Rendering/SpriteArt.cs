@@ -1,0 +1,150 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace MergeVanguard.Desktop.Rendering;
+
+/// <summary>
+/// Draws the game's sprites by id, procedurally: the scene names art ("icon/coin", "ui/button/green") and this
+/// class turns each name into shapes in a screen rectangle. Unknown ids draw a plain tinted box and are logged once.
+/// </summary>
+public sealed class SpriteArt
+{
+    private readonly Dictionary<string, Action<Rectangle, Color>> _painters = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
+    private readonly Action<string> _reportUnknown;
+
+    public SpriteArt(Action<string> reportUnknown)
+    {
+        _reportUnknown = reportUnknown;
+        _painters["ui/dim"] = (r, tint) => Raylib.DrawRectangleRec(r, tint);
+        _painters["ui/white"] = (r, tint) => Raylib.DrawRectangleRec(r, tint);
+        _painters["ui/bar"] = DrawBar;
+        _painters["ui/pill"] = DrawPill;
+        _painters["ui/panel"] = DrawPanel;
+        _painters["ui/panel/header"] = DrawPanelHeader;
+        _painters["ui/button/green"] = (r, tint) => DrawButton(r, tint, Palette.Green, Palette.GreenDeep);
+        _painters["ui/button/red"] = (r, tint) => DrawButton(r, tint, Palette.Red, Palette.RedDeep);
+        _painters["ui/button/blue"] = (r, tint) => DrawButton(r, tint, Palette.Blue, Palette.BlueDeep);
+        _painters["ui/button/yellow"] = (r, tint) => DrawButton(r, tint, Palette.Gold, Palette.GoldDeep);
+        _painters["ui/button/grey"] = (r, tint) => DrawButton(r, tint, Palette.Grey, Palette.GreyDeep);
+        _painters["ui/button/violet"] = (r, tint) => DrawButton(r, tint, Palette.Violet, Palette.VioletDeep);
+        _painters["icon/coin"] = DrawCoin;
+        _painters["icon/gem"] = DrawGem;
+        _painters["icon/level"] = DrawLevelBadge;
+        _painters["icon/exit"] = DrawExitDoor;
+    }
+
+    public bool Has(string spriteId) => _painters.ContainsKey(spriteId);
+
+    /// <summary>Lets other art (units, monsters, backgrounds) add their painters.</summary>
+    public void Register(string spriteId, Action<Rectangle, Color> painter) => _painters[spriteId] = painter;
+
+    public void Draw(string spriteId, Rectangle rect, Color tint)
+    {
+        if (string.IsNullOrEmpty(spriteId)) return;
+        if (_painters.TryGetValue(spriteId, out var painter))
+        {
+            painter(rect, tint);
+            return;
+        }
+        if (_reportedUnknown.Add(spriteId)) _reportUnknown(spriteId);
+        Raylib.DrawRectangleRounded(rect, 0.2f, 6, tint);
+    }
+
+    private static float Roundness(Rectangle r, float radius) => Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
+
+    private static void DrawBar(Rectangle r, Color tint)
+    {
+        var shadow = new Rectangle(r.X, r.Y + r.Height * 0.08f, r.Width, r.Height);
+        Raylib.DrawRectangleRounded(shadow, Roundness(r, r.Height * 0.3f), 8, Palette.Fade(Palette.Shadow, tint.A / 255f));
+        Raylib.DrawRectangleRounded(r, Roundness(r, r.Height * 0.3f), 8, Palette.Multiply(Palette.Ink, tint));
+    }
+
+    private static void DrawPill(Rectangle r, Color tint)
+    {
+        Raylib.DrawRectangleRounded(r, 1f, 12, Palette.Multiply(new Color(10, 12, 28, 200), tint));
+        Raylib.DrawRectangleRoundedLinesEx(r, 1f, 12, MathF.Max(1f, r.Height * 0.06f), Palette.Multiply(new Color(255, 255, 255, 40), tint));
+    }
+
+    private static void DrawPanel(Rectangle r, Color tint)
+    {
+        float radius = MathF.Min(r.Width, r.Height) * 0.08f;
+        var shadow = new Rectangle(r.X + radius * 0.2f, r.Y + radius * 0.5f, r.Width, r.Height);
+        Raylib.DrawRectangleRounded(shadow, Roundness(r, radius), 10, Palette.Fade(Palette.Shadow, tint.A / 255f));
+        Raylib.DrawRectangleRounded(r, Roundness(r, radius), 10, Palette.Multiply(Palette.PanelEdge, tint));
+        float edge = MathF.Max(2f, radius * 0.35f);
+        var face = new Rectangle(r.X + edge, r.Y + edge, r.Width - 2 * edge, r.Height - 2 * edge);
+        Raylib.DrawRectangleRounded(face, Roundness(face, radius * 0.8f), 10, Palette.Multiply(Palette.PanelFace, tint));
+        var gloss = new Rectangle(face.X, face.Y, face.Width, face.Height * 0.45f);
+        Raylib.DrawRectangleRounded(gloss, Roundness(gloss, radius * 0.8f), 10, Palette.Multiply(new Color(255, 255, 255, 18), tint));
+    }
+
+    private static void DrawPanelHeader(Rectangle r, Color tint)
+    {
+        Raylib.DrawRectangleRounded(r, Roundness(r, r.Height * 0.45f), 10, Palette.Multiply(Palette.PanelHeader, tint));
+        var shine = new Rectangle(r.X + r.Height * 0.3f, r.Y + r.Height * 0.12f, r.Width - r.Height * 0.6f, r.Height * 0.3f);
+        Raylib.DrawRectangleRounded(shine, 1f, 8, Palette.Multiply(new Color(255, 255, 255, 40), tint));
+    }
+
+    private static void DrawButton(Rectangle r, Color tint, Color face, Color deep)
+    {
+        float radius = r.Height * 0.3f;
+        float lip = MathF.Max(2f, r.Height * 0.12f);
+        var body = new Rectangle(r.X, r.Y, r.Width, r.Height - lip);
+        var baseRect = new Rectangle(r.X, r.Y + lip, r.Width, r.Height - lip);
+        Raylib.DrawRectangleRounded(baseRect, Roundness(baseRect, radius), 10, Palette.Multiply(deep, tint));
+        Raylib.DrawRectangleRounded(body, Roundness(body, radius), 10, Palette.Multiply(face, tint));
+        var shine = new Rectangle(body.X + radius * 0.6f, body.Y + body.Height * 0.1f, body.Width - radius * 1.2f, body.Height * 0.32f);
+        Raylib.DrawRectangleRounded(shine, 1f, 8, Palette.Multiply(new Color(255, 255, 255, 60), tint));
+    }
+
+    private static void DrawCoin(Rectangle r, Color tint)
+    {
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float radius = MathF.Min(r.Width, r.Height) / 2;
+        Raylib.DrawCircleV(centre + new Vector2(0, radius * 0.12f), radius, Palette.Multiply(Palette.GoldDeep, tint));
+        Raylib.DrawCircleV(centre, radius, Palette.Multiply(Palette.Gold, tint));
+        Raylib.DrawRing(centre, radius * 0.62f, radius * 0.74f, 0, 360, 32, Palette.Multiply(Palette.GoldDeep, tint));
+        Raylib.DrawRectangleRounded(new Rectangle(centre.X - radius * 0.12f, centre.Y - radius * 0.38f, radius * 0.24f, radius * 0.76f), 1f, 6, Palette.Multiply(Palette.GoldDeep, tint));
+        Raylib.DrawCircleV(centre + new Vector2(-radius * 0.4f, -radius * 0.4f), radius * 0.16f, Palette.Multiply(new Color(255, 255, 230, 200), tint));
+    }
+
+    private static void DrawGem(Rectangle r, Color tint)
+    {
+        float w = MathF.Min(r.Width, r.Height * 1.1f);
+        float h = w * 0.9f;
+        float x = r.X + (r.Width - w) / 2;
+        float y = r.Y + (r.Height - h) / 2;
+        var top = y + h * 0.32f;
+        var left = new Vector2(x, top);
+        var right = new Vector2(x + w, top);
+        var tl = new Vector2(x + w * 0.25f, y);
+        var tr = new Vector2(x + w * 0.75f, y);
+        var bottom = new Vector2(x + w / 2, y + h);
+        var mid = new Vector2(x + w / 2, top);
+        Raylib.DrawTriangle(left, bottom, right, Palette.Multiply(Palette.GemDeep, tint));
+        Raylib.DrawTriangle(mid, bottom, right, Palette.Multiply(Palette.Gem, tint));
+        Raylib.DrawTriangle(tl, left, right, Palette.Multiply(Palette.Gem, tint));
+        Raylib.DrawTriangle(tl, right, tr, Palette.Multiply(Palette.Gem, tint));
+        Raylib.DrawTriangle(tl, mid, tr, Palette.Multiply(Palette.GemLight, tint));
+        Raylib.DrawTriangle(tl, left, mid, Palette.Multiply(Palette.GemLight, tint));
+    }
+
+    private static void DrawLevelBadge(Rectangle r, Color tint)
+    {
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        float radius = MathF.Min(r.Width, r.Height) / 2;
+        Raylib.DrawPoly(centre + new Vector2(0, radius * 0.1f), 6, radius, 30, Palette.Multiply(Palette.VioletDeep, tint));
+        Raylib.DrawPoly(centre, 6, radius, 30, Palette.Multiply(Palette.Violet, tint));
+        Raylib.DrawPolyLinesEx(centre, 6, radius * 0.82f, 30, MathF.Max(1f, radius * 0.1f), Palette.Multiply(new Color(255, 255, 255, 90), tint));
+    }
+
+    private static void DrawExitDoor(Rectangle r, Color tint)
+    {
+        float s = MathF.Min(r.Width, r.Height);
+        var door = new Rectangle(r.X + (r.Width - s * 0.6f) / 2, r.Y + s * 0.1f, s * 0.6f, s * 0.8f);
+        Raylib.DrawRectangleRounded(door, 0.25f, 6, Palette.Multiply(new Color(140, 90, 60, 255), tint));
+        Raylib.DrawRectangleRounded(new Rectangle(door.X + door.Width * 0.15f, door.Y + door.Height * 0.1f, door.Width * 0.7f, door.Height * 0.85f), 0.2f, 6, Palette.Multiply(new Color(90, 56, 40, 255), tint));
+        Raylib.DrawCircleV(new Vector2(door.X + door.Width * 0.7f, door.Y + door.Height * 0.55f), s * 0.05f, Palette.Multiply(Palette.Gold, tint));
+    }
+}

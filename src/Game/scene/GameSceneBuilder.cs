@@ -1,0 +1,55 @@
+using System.Numerics;
+using MergeVanguard.Engine.Mathematics;
+using MergeVanguard.Engine.Rendering;
+using MergeVanguard.Engine.Scene;
+using MergeVanguard.Engine.UI;
+using MergeVanguard.Game.Core;
+using MergeVanguard.Game.Services;
+
+namespace MergeVanguard.Game.Scene;
+
+/// <summary>
+/// Assembles the game's scene: the camera, the managers under their fixed names, the heads-up display and the
+/// panels. World coordinates: the board spans x −2.7 to 0.7 and y −5.5 to 2, the monster stands at (1.85, −1.15).
+/// </summary>
+public static class GameSceneBuilder
+{
+    /// <summary>The camera's view: centre and half-height in world units (9:16 frame, 5.85 by 10.4 units).</summary>
+    public static readonly Vector3 CameraPosition = new(0f, -1.6f, -10f);
+    public const float CameraHalfHeight = 5.2f;
+
+    public static readonly Color TextCream = new(1f, 0.965f, 0.9f);
+    public static readonly Color TextShadowed = new(1f, 1f, 1f);
+
+    public static BuiltScene Build(GameScene scene, string assetsDirectory, bool cheats)
+    {
+        var camera = scene.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.SceneObject.LocalPosition = CameraPosition;
+        camera.OrthographicSize = CameraHalfHeight;
+        scene.MainCamera = camera;
+
+        // Wide enough to fill a landscape window around the 9:16 frame.
+        var field = scene.CreateObject("Background").AddComponent<SpriteRenderer>();
+        field.SpriteId = "bg/field";
+        field.Size = new Vector2(26f, 14f);
+        field.SortingOrder = -100;
+        field.SceneObject.LocalPosition = new Vector3(0f, -1.6f, 10f);
+
+        // The game manager wakes first: it switches the log, reads the sheet and picks the language.
+        var game = scene.CreateObject("GameManager").AddComponent(new GameManager { SheetPath = Path.Combine(assetsDirectory, "Localization.csv") });
+        var fonts = scene.CreateObject("FontManager").AddComponent<FontManager>();
+        fonts.Localization = scene.Localization;
+
+        var ui = new UiBuilder(scene);
+        var canvas = ui.Canvas("Canvas", sortOrder: 0);
+        HudBuilder.Build(ui, canvas, game);
+        ui.Element("Clones", canvas, Place.Fill());
+
+        var popups = ui.Canvas("Canvas_Popup", sortOrder: 10);
+        var quitPanel = QuitPanelBuilder.Build(ui, popups, game);
+        game._Panel_Quit = quitPanel;
+
+        _ = cheats; // the developer panel arrives with its own features
+        return new BuiltScene(game, camera, canvas, quitPanel);
+    }
+}

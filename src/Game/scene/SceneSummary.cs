@@ -1,0 +1,25 @@
+using System.Text.Json;
+using MergeVanguard.Engine.Scene;
+using MergeVanguard.Game.Core;
+
+namespace MergeVanguard.Game.Scene;
+
+/// <summary>What a finished run reached, printed as one JSON line by the headless run.</summary>
+public sealed record SceneSummary(int Stage, double Coins, int Gems, int GameLevel, int Units, int HighestUnit)
+{
+    public static readonly JsonSerializerOptions JsonOptions = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+
+    public const string HeroTag = "Hero";
+
+    public static SceneSummary Read(GameScene scene)
+    {
+        var game = scene.FindComponent<GameManager>();
+        return new SceneSummary(
+            Stage: 0,
+            Coins: game?._coin ?? 0,
+            Gems: game?._gem ?? 0,
+            GameLevel: game?._game_Lv ?? 0,
+            Units: scene.FindAllWithTag(HeroTag).Count,
+            HighestUnit: 0);
+    }
+}
