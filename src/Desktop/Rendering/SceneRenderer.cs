@@ -3,6 +3,7 @@ using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Rendering;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.UI;
+using MergeVanguard.Game.Scene;
 using Raylib_cs;
 using EngineColor = MergeVanguard.Engine.Mathematics.Color;
 using Image = MergeVanguard.Engine.UI.Image;
@@ -15,9 +16,6 @@ namespace MergeVanguard.Desktop.Rendering;
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
-    /// <summary>The designed view is 9:16; narrower windows see more height, wider ones more width.</summary>
-    public const float DesignAspect = 9f / 16f;
-
     private readonly GameScene _scene;
     private readonly SpriteArt _art;
     private readonly FontLibrary _fonts;
@@ -54,13 +52,13 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Keeps the designed width visible on narrow windows and the designed height on wide ones.</summary>
+    /// <summary>Keeps the designed 9:16 frame in view: narrower windows see more height, wider ones more of the field around it.</summary>
     private void FitCamera(Camera camera)
     {
         _screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        float aspect = _screen.Y > 0 ? _screen.X / _screen.Y : DesignAspect;
+        float aspect = _screen.Y > 0 ? _screen.X / _screen.Y : GameSceneBuilder.DesignAspect;
         camera.Aspect = aspect;
-        camera.OrthographicSize = aspect < DesignAspect ? _designHalfHeight * DesignAspect / aspect : _designHalfHeight;
+        camera.OrthographicSize = aspect < GameSceneBuilder.DesignAspect ? _designHalfHeight * GameSceneBuilder.DesignAspect / aspect : _designHalfHeight;
         _cameraCentre = camera.SceneObject.Position;
         _pixelsPerUnit = _screen.Y / (2f * camera.OrthographicSize);
     }

@@ -24,6 +24,12 @@ public sealed class UiCanvas : UiRect
         }
     }
 
+    /// <summary>
+    /// The widest shape the canvas takes (width over height). On a wider screen it keeps the visible height and is
+    /// centred, so the interface stays in the designed frame; on a narrower one it covers the whole width.
+    /// </summary>
+    public float MaxAspect { get; set; } = float.PositiveInfinity;
+
     protected internal override void OnEnable()
     {
         base.OnEnable();
@@ -32,10 +38,11 @@ public sealed class UiCanvas : UiRect
 
     protected internal override void OnDisable() => Scene.Ui.RemoveCanvas(this);
 
-    /// <summary>Sizes the canvas to the camera's visible area and centres it on the camera.</summary>
+    /// <summary>Sizes the canvas to the camera's visible area (no wider than <see cref="MaxAspect"/>) and centres it on the camera.</summary>
     internal void FitTo(Camera camera)
     {
-        var size = new Vector2(2f * camera.HalfWidth, 2f * camera.HalfHeight);
+        float height = 2f * camera.HalfHeight;
+        var size = new Vector2(MathF.Min(2f * camera.HalfWidth, height * MaxAspect), height);
         SizeDelta = size;
         var cameraPosition = camera.SceneObject.Position;
         var pivotPoint = new Vector2(cameraPosition.X, cameraPosition.Y) + (Pivot - new Vector2(0.5f)) * size;

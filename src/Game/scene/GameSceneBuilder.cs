@@ -18,6 +18,9 @@ public static class GameSceneBuilder
     public static readonly Vector3 CameraPosition = new(0f, -1.6f, -10f);
     public const float CameraHalfHeight = 5.2f;
 
+    /// <summary>The designed frame's width over its height; the interface keeps to it on wider screens.</summary>
+    public const float DesignAspect = 9f / 16f;
+
     public static readonly Color TextCream = new(1f, 0.965f, 0.9f);
     public static readonly Color TextShadowed = new(1f, 1f, 1f);
 

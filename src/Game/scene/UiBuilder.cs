@@ -15,7 +15,9 @@ public sealed class UiBuilder
     public SceneObject Canvas(string name, int sortOrder)
     {
         var canvas = _scene.CreateObject(name);
-        canvas.AddComponent<UiCanvas>().SortOrder = sortOrder;
+        var root = canvas.AddComponent<UiCanvas>();
+        root.SortOrder = sortOrder;
+        root.MaxAspect = GameSceneBuilder.DesignAspect;
         return canvas;
     }
 

@@ -1,0 +1,60 @@
+using System.Globalization;
+using MergeVanguard.Engine.Input;
+using MergeVanguard.Engine.Platform;
+using MergeVanguard.Engine.Scene;
+using MergeVanguard.Engine.Storage;
+using MergeVanguard.Game.Core;
+using MergeVanguard.Game.Scene;
+
+namespace MergeVanguard.Tests.Game;
+
+/// <summary>The whole game scene over an in-memory store, stepped at 1/60 s, with a scripted pointer and keys.</summary>
+public sealed class GameFixture
+{
+    public sealed class ScriptedInput : IInputSource
+    {
+        public bool BackHeld;
+
+        public void Capture(InputSnapshot snapshot)
+        {
+            snapshot.BackHeld = BackHeld;
+            snapshot.PrimaryDown = snapshot.PrimaryHeld = snapshot.PrimaryUp = false;
+        }
+    }
+
+    public const double Frame = 1.0 / 60;
+
+    public GameFixture(MemoryKeyValueStore? store = null, string systemLanguage = "en-US")
+    {
+        Lines = new List<string>();
+        Log = new Log(Lines.Add);
+        Store = store ?? new MemoryKeyValueStore(Log);
+        Application = new ApplicationServices(Log, "0.1.0", CultureInfo.GetCultureInfo(systemLanguage));
+        Scene = new GameScene(new SceneServices(Store, Application, Log) { InputSource = Input, Seed = 7 });
+        Built = GameSceneBuilder.Build(Scene, Path.Combine(AppContext.BaseDirectory, "assets"), cheats: false);
+        Scene.Step(Frame);
+    }
+
+    public List<string> Lines { get; }
+    public Log Log { get; }
+    public MemoryKeyValueStore Store { get; }
+    public ApplicationServices Application { get; }
+    public ScriptedInput Input { get; } = new();
+    public GameScene Scene { get; }
+    public BuiltScene Built { get; }
+    public GameManager Game => Built.GameManager;
+
+    public void Run(double seconds)
+    {
+        for (double t = 0; t < seconds - 1e-9; t += Frame) Scene.Step(Frame);
+    }
+
+    /// <summary>A store holding these values as a previous run would have flushed them.</summary>
+    public static MemoryKeyValueStore StoreWith(Action<KeyValueStore> fill)
+    {
+        var store = new MemoryKeyValueStore();
+        fill(store);
+        store.Flush();
+        return store.Reopen();
+    }
+}
