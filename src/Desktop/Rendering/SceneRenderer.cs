@@ -1,4 +1,5 @@
 using System.Numerics;
+using MergeVanguard.Engine.Animation;
 using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Rendering;
 using MergeVanguard.Engine.Scene;
@@ -19,7 +20,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GameScene _scene;
     private readonly SpriteArt _art;
     private readonly FontLibrary _fonts;
-    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly List<WorldItem> _world = new();
     private readonly float _designHalfHeight;
     private Vector2 _screen;
     private Vector3 _cameraCentre;
@@ -78,34 +79,91 @@ public sealed class SceneRenderer : IDisposable
         (byte)Math.Clamp(color.R * 255f + 0.5f, 0, 255), (byte)Math.Clamp(color.G * 255f + 0.5f, 0, 255),
         (byte)Math.Clamp(color.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(color.A * 255f + 0.5f, 0, 255));
 
+    /// <summary>One thing drawn in the world pass, with the keys that order it.</summary>
+    private readonly record struct WorldItem(Component Drawable, int Order, float GroupY, int GroupIndex, int LocalOrder, int Index);
+
+    private sealed class WorldOrder : IComparer<WorldItem>
+    {
+        public static readonly WorldOrder Instance = new();
+
+        public int Compare(WorldItem a, WorldItem b)
+        {
+            int c = a.Order.CompareTo(b.Order);
+            if (c != 0) return c;
+            c = b.GroupY.CompareTo(a.GroupY); // higher on screen first, so lower ones stand in front
+            if (c != 0) return c;
+            c = a.GroupIndex.CompareTo(b.GroupIndex);
+            if (c != 0) return c;
+            c = a.LocalOrder.CompareTo(b.LocalOrder);
+            return c != 0 ? c : a.Index.CompareTo(b.Index);
+        }
+    }
+
     private void DrawWorld()
     {
-        _sprites.Clear();
-        foreach (var component in _scene.AllComponents)
+        _world.Clear();
+        var components = _scene.AllComponents;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is SpriteRenderer sprite && sprite.IsActiveAndEnabled) _sprites.Add(sprite);
+            var component = components[i];
+            int localOrder;
+            if (component is SpriteRenderer sprite && sprite.IsActiveAndEnabled) localOrder = sprite.SortingOrder;
+            else if (component is Label label && label.IsActiveAndEnabled && label.Rect != null && !IsUnderCanvas(label.SceneObject)) localOrder = int.MaxValue;
+            else continue;
+            var group = GroupOf(component.SceneObject, out int groupIndex);
+            _world.Add(group == null
+                ? new WorldItem(component, localOrder, 0f, i, 0, i)
+                : new WorldItem(component, group.Order, group.SceneObject.Position.Y, groupIndex, localOrder, i));
         }
-        // Insertion sort keeps creation order among equal sorting orders.
-        for (int i = 1; i < _sprites.Count; i++)
+        _world.Sort(WorldOrder.Instance);
+        foreach (var item in _world)
         {
-            var item = _sprites[i];
-            int j = i - 1;
-            while (j >= 0 && _sprites[j].SortingOrder > item.SortingOrder)
+            if (item.Drawable is SpriteRenderer sprite) DrawSprite(sprite);
+            else DrawLabel((Label)item.Drawable);
+        }
+    }
+
+    private SortingGroup? GroupOf(SceneObject node, out int groupIndex)
+    {
+        for (var current = node; current != null; current = current.Parent)
+        {
+            var group = current.GetComponent<SortingGroup>();
+            if (group != null)
             {
-                _sprites[j + 1] = _sprites[j];
-                j--;
+                groupIndex = group.SceneObject.GetHashCode();
+                return group;
             }
-            _sprites[j + 1] = item;
         }
-        foreach (var sprite in _sprites)
+        groupIndex = 0;
+        return null;
+    }
+
+    private static bool IsUnderCanvas(SceneObject node)
+    {
+        for (var current = node; current != null; current = current.Parent)
         {
-            var owner = sprite.SceneObject;
-            var scale = owner.LossyScale;
-            var centre = owner.Position;
-            var half = new Vector2(MathF.Abs(sprite.Size.X * scale.X), MathF.Abs(sprite.Size.Y * scale.Y)) / 2f;
-            var bounds = new Bounds2D(new Vector2(centre.X, centre.Y) - half, new Vector2(centre.X, centre.Y) + half);
-            _art.Draw(sprite.SpriteId, ToScreen(bounds), ToRaylib(sprite.Color));
+            if (current.GetComponent<UiCanvas>() != null) return true;
         }
+        return false;
+    }
+
+    private void DrawSprite(SpriteRenderer sprite)
+    {
+        var owner = sprite.SceneObject;
+        var scale = owner.LossyScale;
+        var centre = owner.Position;
+        var half = new Vector2(MathF.Abs(sprite.Size.X * scale.X), MathF.Abs(sprite.Size.Y * scale.Y)) / 2f;
+        var bounds = new Bounds2D(new Vector2(centre.X, centre.Y) - half, new Vector2(centre.X, centre.Y) + half);
+        _art.Draw(sprite.SpriteId, ToScreen(bounds), ToRaylib(sprite.Color), PoseOf(sprite));
+    }
+
+    private SpritePose PoseOf(SpriteRenderer sprite)
+    {
+        var owner = sprite.SceneObject;
+        Animator? animator = null;
+        for (var node = owner; node != null && animator == null; node = node.Parent) animator = node.GetComponent<Animator>();
+        float rotation = owner.EulerAnglesWorld.Z;
+        return new SpritePose(_scene.Clock.Time, animator?.CurrentStateName ?? "", animator?.StateTime ?? 0f, rotation, sprite.FlipX);
     }
 
     private void DrawNode(SceneObject node)

@@ -10,6 +10,7 @@ namespace MergeVanguard.Desktop.Rendering;
 public sealed class SpriteArt
 {
     private readonly Dictionary<string, Action<Rectangle, Color>> _painters = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Action<Rectangle, Color, SpritePose>> _posedPainters = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
     private readonly Action<string> _reportUnknown;
 
@@ -34,14 +35,24 @@ public sealed class SpriteArt
         _painters["icon/exit"] = DrawExitDoor;
     }
 
-    public bool Has(string spriteId) => _painters.ContainsKey(spriteId);
+    public bool Has(string spriteId) => _painters.ContainsKey(spriteId) || _posedPainters.ContainsKey(spriteId);
 
-    /// <summary>Lets other art (units, monsters, backgrounds) add their painters.</summary>
+    /// <summary>Lets other art (backgrounds, icons) add painters that need only a rectangle and a tint.</summary>
     public void Register(string spriteId, Action<Rectangle, Color> painter) => _painters[spriteId] = painter;
 
-    public void Draw(string spriteId, Rectangle rect, Color tint)
+    /// <summary>Lets animated art (units, monsters, effects) add painters that read the pose of their object.</summary>
+    public void Register(string spriteId, Action<Rectangle, Color, SpritePose> painter) => _posedPainters[spriteId] = painter;
+
+    public void Draw(string spriteId, Rectangle rect, Color tint) => Draw(spriteId, rect, tint, SpritePose.Still);
+
+    public void Draw(string spriteId, Rectangle rect, Color tint, in SpritePose pose)
     {
         if (string.IsNullOrEmpty(spriteId)) return;
+        if (_posedPainters.TryGetValue(spriteId, out var posed))
+        {
+            posed(rect, tint, pose);
+            return;
+        }
         if (_painters.TryGetValue(spriteId, out var painter))
         {
             painter(rect, tint);

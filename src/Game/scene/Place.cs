@@ -24,6 +24,10 @@ public readonly record struct Place(Vector2 AnchorMin, Vector2 AnchorMax, Vector
     public static Place TopBand(float height, float y = 0) =>
         new(new Vector2(0, 1), Vector2.One, new Vector2(0.5f, 1), new Vector2(0, y), new Vector2(0, height));
 
+    /// <summary>A band across the full width of the parent at its bottom, of the given height.</summary>
+    public static Place BottomBand(float height, float y = 0) =>
+        new(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), new Vector2(0, y), new Vector2(0, height));
+
     public void ApplyTo(UiRect rect)
     {
         rect.AnchorMin = AnchorMin;
