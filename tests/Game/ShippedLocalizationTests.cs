@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using MergeVanguard.Engine.Localization;
 using MergeVanguard.Engine.Platform;
+using MergeVanguard.Game.Scene;
 using MergeVanguard.Game.Services;
 
 namespace MergeVanguard.Tests.Game;
@@ -61,6 +62,22 @@ public class ShippedLocalizationTests
     [InlineData("SOUND")]
     [InlineData("VERSION", 1)]
     [InlineData("LOADING")]
+    [InlineData("BUY")]
+    [InlineData("BUY_LEVEL", 1)]
+    [InlineData("UNIT_COUNT")]
+    [InlineData("TOTAL_ATTACK")]
+    [InlineData("CAPACITY")]
+    [InlineData("CAPACITY_TITLE")]
+    [InlineData("BUTTON_UPGRADE")]
+    [InlineData("BUTTON_CANCEL")]
+    [InlineData("LEVEL_UP")]
+    [InlineData("LEVEL_UP_REWARD")]
+    [InlineData("BUTTON_CLAIM")]
+    [InlineData("NEW_HERO")]
+    [InlineData("ROULETTE")]
+    [InlineData("ROULETTE_LOCKED")]
+    [InlineData("DISCARD")]
+    [InlineData("WARNING_TITLE")]
     public void A_key_the_code_uses_is_in_the_sheet_with_its_placeholders_in_every_language(string key, int placeholders = 0)
     {
         var sheet = LoadShippedSheet(new Log());
@@ -72,6 +89,23 @@ public class ShippedLocalizationTests
             var text = sheet.TextsOf(language).ElementAt(row);
             var found = Regex.Matches(text, @"\{(\d+)\}").Select(m => int.Parse(m.Groups[1].Value)).Distinct().Order();
             Assert.True(found.SequenceEqual(Enumerable.Range(0, placeholders)), $"'{key}' in {language} is \"{text}\", expected placeholders 0..{placeholders - 1}.");
+        }
+    }
+
+    [Fact]
+    public void Every_unit_of_the_roster_has_a_name_of_its_own_in_every_language()
+    {
+        var sheet = LoadShippedSheet(new Log());
+        foreach (var language in sheet.Languages)
+        {
+            sheet.SetLanguage(language);
+            var names = new HashSet<string>(StringComparer.Ordinal);
+            for (int id = 0; id < UnitRoster.Count; id++)
+            {
+                var key = UnitRoster.NameKeyOf(id);
+                Assert.Contains(key, sheet.Keys);
+                Assert.True(names.Add(sheet.Get(key)), $"{language}: '{key}' repeats the name \"{sheet.Get(key)}\".");
+            }
         }
     }
 
