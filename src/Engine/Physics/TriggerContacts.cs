@@ -1,3 +1,4 @@
+using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Scene;
 
 namespace MergeVanguard.Engine.Physics;
@@ -13,7 +14,7 @@ public sealed class TriggerContacts
     private readonly List<(TriggerArea, TriggerArea)> _ended = new();
     private readonly List<(TriggerArea, TriggerArea)> _pairs = new();
 
-    internal void Step(IReadOnlyList<Component> components)
+    internal void Step(IReadOnlyList<Component> components, Log log)
     {
         _areas.Clear();
         foreach (var component in components)
@@ -37,12 +38,12 @@ public sealed class TriggerContacts
                 if (_contacts.ContainsKey(key))
                 {
                     _contacts[key] = true;
-                    Tell(a, b, static (c, other) => c.OnTriggerStay(other));
+                    Tell(a, b, "stay", static (c, other) => c.OnTriggerStay(other), log);
                 }
                 else
                 {
                     _contacts[key] = true;
-                    Tell(a, b, static (c, other) => c.OnTriggerEnter(other));
+                    Tell(a, b, "enter", static (c, other) => c.OnTriggerEnter(other), log);
                 }
             }
         }
@@ -55,24 +56,32 @@ public sealed class TriggerContacts
         foreach (var pair in _ended)
         {
             _contacts.Remove(pair);
-            Tell(pair.Item1, pair.Item2, static (c, other) => c.OnTriggerExit(other));
+            Tell(pair.Item1, pair.Item2, "exit", static (c, other) => c.OnTriggerExit(other), log);
         }
     }
 
-    private static void Tell(TriggerArea a, TriggerArea b, Action<Component, TriggerArea> call)
+    private static void Tell(TriggerArea a, TriggerArea b, string contact, Action<Component, TriggerArea> call, Log log)
     {
-        Notify(a, b, call);
-        Notify(b, a, call);
+        Notify(a, b, contact, call, log);
+        Notify(b, a, contact, call, log);
     }
 
-    private static void Notify(TriggerArea self, TriggerArea other, Action<Component, TriggerArea> call)
+    private static void Notify(TriggerArea self, TriggerArea other, string contact, Action<Component, TriggerArea> call, Log log)
     {
         if (!self.IsAlive) return;
         var components = self.SceneObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (component.IsActiveAndEnabled) call(component, other);
+            if (!component.IsActiveAndEnabled) continue;
+            try
+            {
+                call(component, other);
+            }
+            catch (Exception error)
+            {
+                log.Error($"Trigger {contact} step of {component} failed: {error}");
+            }
         }
     }
 }

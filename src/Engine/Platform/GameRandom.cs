@@ -19,7 +19,8 @@ public sealed class GameRandom
         // 2^24 + 1 evenly spaced steps so that both ends can come out.
         const int steps = 1 << 24;
         float t = _random.Next(steps + 1) / (float)steps;
-        return min + (max - min) * t;
+        // Weighted so that the end steps give min and max exactly; rounding in between is held inside the range.
+        return Math.Clamp(min * (1f - t) + max * t, min, max);
     }
 
     /// <summary>A float from 0 to 1, both included.</summary>

@@ -129,7 +129,6 @@ public sealed class GameScene
     internal void RegisterComponent(Component component, bool runAwake)
     {
         RegisterCopiedComponent(component);
-        if (component is Camera camera && MainCamera == null) MainCamera = camera;
         if (runAwake) WakeUp(component);
     }
 
@@ -138,6 +137,7 @@ public sealed class GameScene
         component.CreationIndex = _nextCreationIndex++;
         _components.Add(component);
         _pendingStarts.Add(component);
+        if (component is Camera camera && MainCamera == null) MainCamera = camera;
     }
 
     private void WakeUp(Component component)
@@ -227,22 +227,26 @@ public sealed class GameScene
                 _delayedDestroys.RemoveAt(i);
             }
         }
-        foreach (var component in _componentsToDestroy)
+        // Destroy steps may destroy more objects and components; take them in the same frame.
+        while (_componentsToDestroy.Count > 0 || _destroyNow.Count > 0)
         {
-            if (!component.IsAlive) continue;
-            EndComponent(component);
-            component.SceneObject.RemoveComponent(component);
+            for (int i = 0; i < _componentsToDestroy.Count; i++)
+            {
+                var component = _componentsToDestroy[i];
+                if (!component.IsAlive) continue;
+                EndComponent(component);
+                component.SceneObject.RemoveComponent(component);
+            }
+            _componentsToDestroy.Clear();
+            for (int i = 0; i < _destroyNow.Count; i++)
+            {
+                var target = _destroyNow[i];
+                if (!target.IsAlive) continue;
+                target.DetachFromParent();
+                EndTree(target);
+            }
+            _destroyNow.Clear();
         }
-        _componentsToDestroy.Clear();
-        // Destroy steps may destroy more; take them in the same frame.
-        for (int i = 0; i < _destroyNow.Count; i++)
-        {
-            var target = _destroyNow[i];
-            if (!target.IsAlive) continue;
-            target.DetachFromParent();
-            EndTree(target);
-        }
-        _destroyNow.Clear();
         if (_sweepNeeded)
         {
             _objects.RemoveAll(IsDeadObject);
@@ -254,7 +258,8 @@ public sealed class GameScene
 
     private void EndTree(SceneObject target)
     {
-        foreach (var component in target.Components) EndComponent(component);
+        // By index: a destroy step may still add to the object it is leaving.
+        for (int i = 0; i < target.Components.Count; i++) EndComponent(target.Components[i]);
         target.IsAlive = false;
         _sweepNeeded = true;
         for (int i = 0; i < target.ChildCount; i++) EndTree(target.GetChild(i));
@@ -281,8 +286,10 @@ public sealed class GameScene
     internal void OnActiveInHierarchyChanged(SceneObject root, bool isActive)
     {
         if (root.IsTemplate) return;
-        foreach (var component in root.Components)
+        // By index: awake and enable steps may add components and children to the objects being walked.
+        for (int i = 0; i < root.Components.Count; i++)
         {
+            var component = root.Components[i];
             if (!component.IsAlive) continue;
             if (isActive)
             {
@@ -298,8 +305,9 @@ public sealed class GameScene
                 }
             }
         }
-        foreach (var child in root.Children)
+        for (int i = 0; i < root.ChildCount; i++)
         {
+            var child = root.GetChild(i);
             if (child.ActiveSelf) OnActiveInHierarchyChanged(child, isActive);
         }
     }
@@ -349,7 +357,7 @@ public sealed class GameScene
         Clock.Advance(elapsedSeconds);
         TakeInput();
         RunPendingStarts();
-        _triggers.Step(_components);
+        _triggers.Step(_components, Log);
         RunUpdates();
         Sequences.Step();
         Timers.Step();

@@ -79,7 +79,11 @@ public sealed class SceneObject
 
     public void SetParent(SceneObject? parent, bool keepWorldPosition = false)
     {
-        if (parent == this) throw new InvalidOperationException("An object cannot be its own parent.");
+        // A loop in the tree would make every walk up it endless.
+        for (var ancestor = parent; ancestor != null; ancestor = ancestor.Parent)
+        {
+            if (ancestor == this) throw new InvalidOperationException($"{Name} cannot be placed under itself or one of its children.");
+        }
         var world = Position;
         var worldRotation = Rotation;
         bool wasActive = ActiveInHierarchy;

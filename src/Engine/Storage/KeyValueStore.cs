@@ -33,11 +33,21 @@ public abstract class KeyValueStore
         return _values.ContainsKey(key);
     }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        TryRead(key, ValueKind.Int, out var text) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!TryRead(key, ValueKind.Int, out var text)) return defaultValue;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
+        Unreadable(key, text);
+        return defaultValue;
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        TryRead(key, ValueKind.Float, out var text) && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) ? value : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!TryRead(key, ValueKind.Float, out var text)) return defaultValue;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return value;
+        Unreadable(key, text);
+        return defaultValue;
+    }
 
     public string GetString(string key, string defaultValue = "") =>
         TryRead(key, ValueKind.String, out var text) ? text : defaultValue;
@@ -105,6 +115,9 @@ public abstract class KeyValueStore
         text = stored.Text;
         return true;
     }
+
+    private void Unreadable(string key, string text) =>
+        Log.Warn($"Store key '{key}' holds '{text}', which is not a number in range; the default is used.");
 
     private void Write(string key, ValueKind kind, string text)
     {

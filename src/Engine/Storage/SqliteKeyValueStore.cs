@@ -15,7 +15,11 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
 
     public string FilePath { get; private init; } = "";
 
-    /// <summary>Opens (or creates) the store file. A file that is not a readable store is moved aside and a new one started.</summary>
+    /// <summary>
+    /// Opens (or creates) the store file. A file whose contents are not a readable store is moved aside and a new one
+    /// started. Any other failure (no access, a locked or full disk) throws and leaves the file alone: the save may be
+    /// fine and must not be set aside for a fresh one.
+    /// </summary>
     public static SqliteKeyValueStore Open(string filePath, Log log)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(filePath))!);
@@ -23,9 +27,11 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
         {
             return OpenOrThrow(filePath, log);
         }
-        catch (SqliteException error)
+        catch (SqliteException error) when (IsUnreadableContent(error))
         {
-            var aside = $"{filePath}.unreadable-{DateTime.Now:yyyyMMdd-HHmmss}";
+            string stamp = $"{filePath}.unreadable-{DateTime.Now:yyyyMMdd-HHmmss}";
+            string aside = stamp;
+            for (int n = 2; File.Exists(aside); n++) aside = $"{stamp}-{n}";
             log.Error($"Save file '{filePath}' cannot be read ({error.Message}); it is kept as '{aside}' and a new one is started.");
             SqliteConnection.ClearAllPools();
             File.Move(filePath, aside);
@@ -37,6 +43,14 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
         }
     }
 
+    /// <summary>Not a database, a damaged one, or a table of another shape (the one plain error reading it can give).</summary>
+    private static bool IsUnreadableContent(SqliteException error) =>
+        error.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt or SqliteError;
+
+    private const int SqliteError = 1;
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
     private static SqliteKeyValueStore OpenOrThrow(string filePath, Log log)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -44,6 +58,8 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
             DataSource = filePath,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            // A save held by another program fails fast instead of freezing the game.
+            DefaultTimeout = 2,
         }.ToString());
         try
         {

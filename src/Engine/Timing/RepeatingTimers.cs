@@ -38,11 +38,22 @@ public sealed class RepeatingTimers
             _log.Warn($"Timer {name} of {owner} needs a period above zero; it was not started.");
             return;
         }
-        _entries.Add(new Entry { Owner = owner, Name = name, Action = action, NextTime = _clock.Time + Math.Max(0, delaySeconds), PeriodSeconds = periodSeconds });
+        _entries.Add(new Entry { Owner = owner, Name = name, Action = action, NextTime = FirstTime(owner, name, delaySeconds), PeriodSeconds = periodSeconds });
     }
 
     internal void Once(Component owner, string name, Action action, double delaySeconds) =>
-        _entries.Add(new Entry { Owner = owner, Name = name, Action = action, NextTime = _clock.Time + Math.Max(0, delaySeconds) });
+        _entries.Add(new Entry { Owner = owner, Name = name, Action = action, NextTime = FirstTime(owner, name, delaySeconds) });
+
+    private double FirstTime(Component owner, string name, double delaySeconds)
+    {
+        if (double.IsNaN(delaySeconds))
+        {
+            // A NaN time would never compare as due and then fire every frame.
+            _log.Warn($"Timer {name} of {owner} has no usable delay; it starts at once.");
+            return _clock.Time;
+        }
+        return _clock.Time + Math.Max(0, delaySeconds);
+    }
 
     internal void Cancel(Component owner, string name)
     {

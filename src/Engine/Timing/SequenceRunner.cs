@@ -6,7 +6,9 @@ namespace MergeVanguard.Engine.Timing;
 /// <summary>
 /// Runs timed sequences (iterators that yield <see cref="Wait"/>s). A sequence runs its first step when started;
 /// later steps run in the frame's sequence phase once their wait is over, never in the frame in which they began
-/// waiting. A sequence ends when it finishes, when it is stopped, or when its component's object is destroyed or hidden.
+/// waiting. A timed wait that follows a timed wait counts from the moment the first one was due (at most a frame
+/// back), so a loop of waits keeps its rhythm whatever the frame rate. A sequence ends when it finishes, when it is
+/// stopped, or when its component's object is destroyed or hidden.
 /// </summary>
 public sealed class SequenceRunner
 {
@@ -76,27 +78,28 @@ public sealed class SequenceRunner
         return new SequenceHandle(running.Id);
     }
 
+    // Stops walk by index: a sequence's finally block may start another one.
     internal void Stop(SequenceHandle handle)
     {
-        foreach (var running in _running)
+        for (int i = 0; i < _running.Count; i++)
         {
-            if (running.Id == handle.Id) Finish(running);
+            if (_running[i].Id == handle.Id) Finish(_running[i]);
         }
     }
 
     internal void Stop(Component owner, string name)
     {
-        foreach (var running in _running)
+        for (int i = 0; i < _running.Count; i++)
         {
-            if (running.Owner == owner && running.Name == name) Finish(running);
+            if (_running[i].Owner == owner && _running[i].Name == name) Finish(_running[i]);
         }
     }
 
     internal void StopAll(Component owner)
     {
-        foreach (var running in _running)
+        for (int i = 0; i < _running.Count; i++)
         {
-            if (running.Owner == owner) Finish(running);
+            if (_running[i].Owner == owner) Finish(_running[i]);
         }
     }
 
@@ -122,14 +125,27 @@ public sealed class SequenceRunner
     private bool IsReady(Running running)
     {
         if (_clock.FrameCount <= running.WaitFrame) return false;
-        return running.Wait.Kind switch
+        switch (running.Wait.Kind)
         {
-            Wait.WaitKind.NextFrame => true,
-            Wait.WaitKind.Seconds => _clock.Time - running.WaitStartTime >= running.Wait.DurationSeconds - 1e-9,
-            Wait.WaitKind.Until => running.Wait.Condition!(),
-            _ => true,
-        };
+            case Wait.WaitKind.Seconds:
+                return _clock.Time >= DueTime(running) - 1e-9;
+            case Wait.WaitKind.Until:
+                try
+                {
+                    return running.Wait.Condition!();
+                }
+                catch (Exception error)
+                {
+                    _log.Error($"Condition of sequence {running.Name ?? "(unnamed)"} of {running.Owner} failed; the sequence ends: {error}");
+                    Finish(running);
+                    return false;
+                }
+            default:
+                return true;
+        }
     }
+
+    private static double DueTime(Running running) => running.WaitStartTime + running.Wait.DurationSeconds;
 
     private void Advance(Running running)
     {
@@ -148,8 +164,14 @@ public sealed class SequenceRunner
             Finish(running);
             return;
         }
-        running.Wait = running.Routine.Current;
-        running.WaitStartTime = _clock.Time;
+        var previous = running.Wait;
+        var next = running.Routine.Current;
+        // Back to back timed waits carry the part of this frame the last one overran, never more than the frame
+        // itself, so waits shorter than a frame cannot pile up a debt that would cut a later wait short.
+        bool carry = previous.Kind == Wait.WaitKind.Seconds && next.Kind == Wait.WaitKind.Seconds;
+        double now = _clock.Time;
+        running.WaitStartTime = carry ? Math.Clamp(DueTime(running), now - _clock.DeltaTime, now) : now;
+        running.Wait = next;
         running.WaitFrame = _clock.FrameCount;
     }
 

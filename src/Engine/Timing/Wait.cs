@@ -19,8 +19,8 @@ public readonly struct Wait
     /// <summary>Resume in the next frame.</summary>
     public static Wait NextFrame => new(WaitKind.NextFrame, 0, null);
 
-    /// <summary>Resume in the first later frame whose game time is at least this many seconds past the wait.</summary>
-    public static Wait Seconds(double seconds) => new(WaitKind.Seconds, seconds, null);
+    /// <summary>Resume in the first later frame whose game time is at least this many seconds past the wait; a negative or missing number waits for the next frame.</summary>
+    public static Wait Seconds(double seconds) => new(WaitKind.Seconds, seconds > 0 ? seconds : 0, null);
 
     /// <summary>Resume in the first later frame in which the condition holds.</summary>
     public static Wait Until(Func<bool> condition) => new(WaitKind.Until, 0, condition);
