@@ -31,6 +31,9 @@ public sealed class SceneRenderer : IDisposable
         _scene = scene;
         _art = new SpriteArt(id => log.Warn($"No art for sprite '{id}'; a plain box stands in."));
         BackgroundArt.Register(_art);
+        UnitArt.Register(_art);
+        EffectArt.Register(_art);
+        BoardArt.Register(_art);
         _fonts = new FontLibrary(assetsDirectory, scene.Localization, log);
         _scene.Ui.TextMeasurer = _fonts;
         _designHalfHeight = scene.MainCamera?.OrthographicSize ?? 5f;

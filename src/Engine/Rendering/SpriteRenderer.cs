@@ -20,4 +20,7 @@ public sealed class SpriteRenderer : Component, IColorTarget
 
     /// <summary>Mirror the sprite left to right.</summary>
     public bool FlipX { get; set; }
+
+    /// <summary>The material the sprite is drawn with; null for a plain sprite. Copies of a template share it.</summary>
+    public Material? SharedMaterial { get; set; }
 }

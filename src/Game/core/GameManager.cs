@@ -2,6 +2,8 @@ using System.Globalization;
 using MergeVanguard.Engine.Localization;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.UI;
+using MergeVanguard.Game.Merge;
+using MergeVanguard.Game.Monsters;
 using MergeVanguard.Game.Services;
 
 namespace MergeVanguard.Game.Core;
@@ -59,6 +61,10 @@ public sealed class GameManager : Component
     /// <summary>The clock that stamps "LAST_CONNECT_TIME"; tests replace it.</summary>
     public Func<DateTime> LocalNow = () => DateTime.Now;
 
+    public MergeManager? _mergeManager;
+    public MonsterManager? _monsterManager;
+    public MapManager? _mapManager;
+
     private StoredValues? _storedValues;
     private StoredValues Stored => _storedValues ??= new StoredValues(Scene.Store, Scene.Log);
 
@@ -96,6 +102,9 @@ public sealed class GameManager : Component
         Update_game_Lv();
         _monster_Coin = Stored.ReadAmount(KeyMonsterCoin, "0");
         _StarterPack_Purchase = Math.Clamp(Stored.ReadCount(KeyStarterPack, 0, minimum: 0), 0, 1);
+        _mergeManager = Scene.Find<MergeManager>(MergeManager.ObjectName);
+        _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
+        _mapManager = Scene.Find<MapManager>("MapManager");
         InvokeRepeating(nameof(SaveAll), SaveAll, AutosaveSeconds, AutosaveSeconds);
     }
 
@@ -170,6 +179,13 @@ public sealed class GameManager : Component
     public void SaveAll()
     {
         Save();
+        if (_mapManager.Exists()) _mapManager!.Save();
+        if (_mergeManager.Exists())
+        {
+            _mergeManager!.Save_Purchase_Lv();
+            _mergeManager.Save();
+        }
+        if (_monsterManager.Exists()) _monsterManager!.Save();
         FlushStore();
     }
 

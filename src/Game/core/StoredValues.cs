@@ -49,6 +49,14 @@ public sealed class StoredValues
         return value;
     }
 
+    /// <summary>An index into a list of <paramref name="count"/> entries; anything outside the list gives <paramref name="defaultValue"/>.</summary>
+    public int ReadIndex(string key, int defaultValue, int count)
+    {
+        int value = ReadCount(key, defaultValue, minimum: 0);
+        if (value < count || !_store.TryGetRawText(key, out var raw)) return value;
+        return KeepAside(key, raw, defaultValue, $"is not an index below {count}");
+    }
+
     /// <summary>A text that must be one of <paramref name="allowed"/>; anything else gives <paramref name="defaultValue"/>.</summary>
     public string ReadChoice(string key, string defaultValue, IReadOnlyCollection<string> allowed)
     {

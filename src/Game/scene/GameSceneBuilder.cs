@@ -46,13 +46,15 @@ public static class GameSceneBuilder
         var ui = new UiBuilder(scene);
         var canvas = ui.Canvas("Canvas", sortOrder: 0);
         HudBuilder.Build(ui, canvas, game);
+        var popups = ui.Canvas("Canvas_Popup", sortOrder: 10);
+        var merge = BoardBuilder.Build(scene, ui, canvas, popups, game);
+        // Damage numbers and coin texts float above the board's labels.
         ui.Element("Clones", canvas, Place.Fill());
 
-        var popups = ui.Canvas("Canvas_Popup", sortOrder: 10);
         var quitPanel = QuitPanelBuilder.Build(ui, popups, game);
         game._Panel_Quit = quitPanel;
 
         _ = cheats; // the developer panel arrives with its own features
-        return new BuiltScene(game, camera, canvas, quitPanel);
+        return new BuiltScene(game, merge, camera, canvas, quitPanel);
     }
 }

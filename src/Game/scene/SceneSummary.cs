@@ -1,6 +1,7 @@
 using System.Text.Json;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Game.Core;
+using MergeVanguard.Game.Merge;
 
 namespace MergeVanguard.Game.Scene;
 
@@ -14,12 +15,13 @@ public sealed record SceneSummary(int Stage, double Coins, int Gems, int GameLev
     public static SceneSummary Read(GameScene scene)
     {
         var game = scene.FindComponent<GameManager>();
+        var board = scene.FindComponent<MergeManager>();
         return new SceneSummary(
             Stage: 0,
             Coins: game?._coin ?? 0,
             Gems: game?._gem ?? 0,
             GameLevel: game?._game_Lv ?? 0,
             Units: scene.FindAllWithTag(HeroTag).Count,
-            HighestUnit: 0);
+            HighestUnit: board?._High_Item_ID ?? 0);
     }
 }

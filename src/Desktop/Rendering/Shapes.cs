@@ -1,0 +1,81 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace MergeVanguard.Desktop.Rendering;
+
+/// <summary>Screen-space shapes the art needs beyond raylib's own, drawn without allocating.</summary>
+internal static class Shapes
+{
+    /// <summary>Directions of a five-pointed star's outer points, the first straight up, then clockwise on screen.</summary>
+    private static readonly Vector2[] StarPoints = BuildStarPoints(0f);
+
+    /// <summary>Directions of the inner corners between the points.</summary>
+    private static readonly Vector2[] StarNotches = BuildStarPoints(36f);
+
+    /// <summary>Fills a triangle whatever the order of its corners (raylib culls the ones it sees as clockwise).</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f) Raylib.DrawTriangle(a, c, b, color);
+        else Raylib.DrawTriangle(a, b, c, color);
+    }
+
+    /// <summary>Fills a convex quadrilateral given its corners in order around it.</summary>
+    public static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
+    {
+        Triangle(a, b, c, color);
+        Triangle(a, c, d, color);
+    }
+
+    /// <summary>A four-pointed glint: two thin crossing diamonds.</summary>
+    public static void Sparkle(Vector2 centre, float radius, Color color)
+    {
+        float waist = radius * 0.22f;
+        Quad(centre + new Vector2(0, -radius), centre + new Vector2(waist, 0), centre + new Vector2(0, radius), centre + new Vector2(-waist, 0), color);
+        Quad(centre + new Vector2(-radius, 0), centre + new Vector2(0, -waist), centre + new Vector2(radius, 0), centre + new Vector2(0, waist), color);
+    }
+
+    /// <summary>A five-pointed star; the inner corners lie at <paramref name="waist"/> of the radius.</summary>
+    public static void Star(Vector2 centre, float radius, float waist, Color color)
+    {
+        for (int i = 0; i < StarPoints.Length; i++)
+        {
+            var point = centre + StarPoints[i] * radius;
+            var before = centre + StarNotches[(i + StarNotches.Length - 1) % StarNotches.Length] * radius * waist;
+            var after = centre + StarNotches[i] * radius * waist;
+            Triangle(centre, before, point, color);
+            Triangle(centre, point, after, color);
+        }
+    }
+
+    /// <summary>A faceted five-pointed star: each point has a lit and a shaded half, as if cut from metal.</summary>
+    public static void FacetedStar(Vector2 centre, float radius, float waist, Color lit, Color shaded)
+    {
+        for (int i = 0; i < StarPoints.Length; i++)
+        {
+            var point = centre + StarPoints[i] * radius;
+            var before = centre + StarNotches[(i + StarNotches.Length - 1) % StarNotches.Length] * radius * waist;
+            var after = centre + StarNotches[i] * radius * waist;
+            Triangle(centre, before, point, lit);
+            Triangle(centre, point, after, shaded);
+        }
+    }
+
+    /// <summary>A soft round glow fading to nothing at its edge; brightest drawn in additive blending.</summary>
+    public static void Glow(Vector2 centre, float radius, Color color)
+    {
+        if (radius < 0.5f || color.A == 0) return;
+        Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, radius, color, new Color(color.R, color.G, color.B, (byte)0));
+    }
+
+    private static Vector2[] BuildStarPoints(float offsetDegrees)
+    {
+        var points = new Vector2[5];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float angle = (offsetDegrees + i * 72f - 90f) * MathF.PI / 180f;
+            points[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        }
+        return points;
+    }
+}
