@@ -34,6 +34,8 @@ public sealed class SceneRenderer : IDisposable
         UnitArt.Register(_art);
         EffectArt.Register(_art);
         BoardArt.Register(_art);
+        MonsterArt.Register(_art);
+        FightArt.Register(_art);
         _fonts = new FontLibrary(assetsDirectory, scene.Localization, log);
         _scene.Ui.TextMeasurer = _fonts;
         _designHalfHeight = scene.MainCamera?.OrthographicSize ?? 5f;

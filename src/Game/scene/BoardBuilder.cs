@@ -59,9 +59,10 @@ public static class BoardBuilder
         ui.Label("Text", back.SceneObject, Place.Fill(), "0%", 0.24f);
         game._Game_Lv_Slider = slider;
 
-        var attack = ui.Element("TotalAttack", gauge, Place.Anchored(0.5f, 1, 0, -0.42f, 4.6f, 0.4f));
-        ui.LocalizedLabel("Caption", attack, Place.Anchored(0, 0.5f, 0, 0, 2.4f, 0.36f), "TOTAL_ATTACK", 0.26f, GameSceneBuilder.TextCream, TextAlignment.Left);
-        merge._text_Total_Attack = ui.Label("Text_Total_Attack", attack, Place.Anchored(1, 0.5f, 0, 0, 2.2f, 0.36f), "0", 0.3f, alignment: TextAlignment.Right);
+        // The left half of the row; the stage sits in the right half, over the monster.
+        var attack = ui.Element("TotalAttack", gauge, Place.Anchored(0, 1, 0.3f, -0.42f, 2.5f, 0.4f));
+        ui.LocalizedLabel("Caption", attack, Place.Anchored(0, 0.5f, 0, 0, 1.45f, 0.36f), "TOTAL_ATTACK", 0.24f, GameSceneBuilder.TextCream, TextAlignment.Left);
+        merge._text_Total_Attack = ui.Label("Text_Total_Attack", attack, Place.Anchored(1, 0.5f, 0, 0, 1.0f, 0.36f), "0", 0.28f, alignment: TextAlignment.Right);
     }
 
     private static void BuildBuyBar(UiBuilder ui, SceneObject canvas, MergeManager merge)

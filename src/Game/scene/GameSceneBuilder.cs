@@ -4,6 +4,7 @@ using MergeVanguard.Engine.Rendering;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Core;
+using MergeVanguard.Game.Features;
 using MergeVanguard.Game.Services;
 
 namespace MergeVanguard.Game.Scene;
@@ -31,13 +32,6 @@ public static class GameSceneBuilder
         camera.OrthographicSize = CameraHalfHeight;
         scene.MainCamera = camera;
 
-        // Wide enough to fill a landscape window around the 9:16 frame.
-        var field = scene.CreateObject("Background").AddComponent<SpriteRenderer>();
-        field.SpriteId = "bg/field";
-        field.Size = new Vector2(26f, 14f);
-        field.SortingOrder = -100;
-        field.SceneObject.LocalPosition = new Vector3(0f, -1.6f, 10f);
-
         // The game manager wakes first: it switches the log, reads the sheet and picks the language.
         var game = scene.CreateObject("GameManager").AddComponent(new GameManager { SheetPath = Path.Combine(assetsDirectory, "Localization.csv") });
         var fonts = scene.CreateObject("FontManager").AddComponent<FontManager>();
@@ -48,13 +42,20 @@ public static class GameSceneBuilder
         HudBuilder.Build(ui, canvas, game);
         var popups = ui.Canvas("Canvas_Popup", sortOrder: 10);
         var merge = BoardBuilder.Build(scene, ui, canvas, popups, game);
+        var monsters = MonsterBuilder.Build(scene, ui, canvas);
         // Damage numbers and coin texts float above the board's labels.
         ui.Element("Clones", canvas, Place.Fill());
 
         var quitPanel = QuitPanelBuilder.Build(ui, popups, game);
         game._Panel_Quit = quitPanel;
 
-        _ = cheats; // the developer panel arrives with its own features
-        return new BuiltScene(game, merge, camera, canvas, quitPanel);
+        if (cheats) BuildDevStrike(scene, ui, canvas);
+        return new BuiltScene(game, merge, monsters, camera, canvas, quitPanel);
+    }
+
+    private static void BuildDevStrike(GameScene scene, UiBuilder ui, SceneObject canvas)
+    {
+        var strike = scene.CreateObject(DevStrike.ObjectName).AddComponent<DevStrike>();
+        ui.Button("Button_DevStrike", canvas, Place.Centered(1.9f, -3.3f, 1.5f, 0.6f), "ui/gauge/back", "DEV_STRIKE", strike.Strike_All, 0.24f);
     }
 }

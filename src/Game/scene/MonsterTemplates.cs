@@ -77,11 +77,11 @@ public static class MonsterTemplates
         root.AddComponent(new SortingGroup { Order = 0 });
 
         var model = scene.CreateObject("Model", root);
-        model.LocalPosition = boss ? new Vector3(0f, 1.2f, 0f) : new Vector3(0f, 0.85f, 0f);
+        model.LocalPosition = boss ? new Vector3(0f, 1.12f, 0f) : new Vector3(0f, 0.85f, 0f);
         model.AddComponent(new SpriteRenderer
         {
             SpriteId = (boss ? "boss/" : "monster/") + number,
-            Size = new Vector2(boss ? 2.5f : 1.7f),
+            Size = new Vector2(boss ? 2.3f : 1.7f),
             SortingOrder = 10,
             SharedMaterial = new Material(),
         });

@@ -2,6 +2,7 @@ using System.Text.Json;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Game.Core;
 using MergeVanguard.Game.Merge;
+using MergeVanguard.Game.Monsters;
 
 namespace MergeVanguard.Game.Scene;
 
@@ -16,8 +17,9 @@ public sealed record SceneSummary(int Stage, double Coins, int Gems, int GameLev
     {
         var game = scene.FindComponent<GameManager>();
         var board = scene.FindComponent<MergeManager>();
+        var monsters = scene.FindComponent<MonsterManager>();
         return new SceneSummary(
-            Stage: 0,
+            Stage: monsters?._stage_Lv ?? 0,
             Coins: game?._coin ?? 0,
             Gems: game?._gem ?? 0,
             GameLevel: game?._game_Lv ?? 0,
