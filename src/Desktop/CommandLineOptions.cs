@@ -16,6 +16,7 @@ public sealed class CommandLineOptions
           --size WxH         window size in pixels (default 540x960)
           --headless         run the same game without a window at 1/60 s a frame, as fast as possible
           --cheats           make the developer panel reachable
+          --autoplay         let a simple built-in player play (a soak run with --headless, a demo in the window)
           --log FILE         keep the diagnostic log on and write it to FILE
           --help             show this text
           --version          show the version
@@ -29,6 +30,7 @@ public sealed class CommandLineOptions
     public int Height { get; private set; } = 960;
     public bool Headless { get; private set; }
     public bool Cheats { get; private set; }
+    public bool Autoplay { get; private set; }
     public string? LogPath { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
@@ -70,6 +72,7 @@ public sealed class CommandLineOptions
                     break;
                 case "--headless": options.Headless = true; break;
                 case "--cheats": options.Cheats = true; break;
+                case "--autoplay": options.Autoplay = true; break;
                 case "--log":
                     options.LogPath = Value();
                     if (string.IsNullOrWhiteSpace(options.LogPath)) error = "--log needs a file name.";

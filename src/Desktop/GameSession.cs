@@ -3,6 +3,7 @@ using MergeVanguard.Engine.Input;
 using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.Storage;
+using MergeVanguard.Game.Features;
 using MergeVanguard.Game.Scene;
 
 namespace MergeVanguard.Desktop;
@@ -32,6 +33,7 @@ public sealed class GameSession : IDisposable
         Scene = new GameScene(new SceneServices(Store, Application, Log) { InputSource = input, Seed = options.Seed });
         Log.Info($"Merge Vanguard {Version}; save file {Store.FilePath}");
         Built = GameSceneBuilder.Build(Scene, AssetsDirectory, options.Cheats);
+        if (options.Autoplay) Scene.InputSource = new AutoPlayer(Scene, input);
     }
 
     public static string Version { get; } =

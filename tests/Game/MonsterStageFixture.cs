@@ -16,7 +16,8 @@ namespace MergeVanguard.Tests.Game;
 /// <summary>
 /// A small scene with the monster stream and what it talks to (wallets, the board with its unit templates, the
 /// backgrounds), its labels, gauge, timer bar, warning banner and retry button, over an in-memory store, stepped
-/// at 1/60 s. After construction the first monster has run its start step.
+/// at 1/60 s. After construction the first monster has run its start step. Units strike only with
+/// <c>heroActions</c>; without it they stand still, so a test decides every hit itself.
 /// </summary>
 public sealed class MonsterStageFixture
 {
@@ -27,7 +28,7 @@ public sealed class MonsterStageFixture
 
     private MergeItem? _strongUnit;
 
-    public MonsterStageFixture(MemoryKeyValueStore? store = null, int backgrounds = 3, int seed = 7)
+    public MonsterStageFixture(MemoryKeyValueStore? store = null, int backgrounds = 3, int seed = 7, bool heroActions = false)
     {
         Lines = new List<string>();
         Log = new Log(Lines.Add, keepOn: true);
@@ -44,7 +45,7 @@ public sealed class MonsterStageFixture
         var canvas = ui.Canvas("Canvas", sortOrder: 0);
         ui.Element("Clones", canvas, Place.Fill());
 
-        var units = UnitTemplates.Build(Scene);
+        var units = UnitTemplates.Build(Scene, heroActions);
         Board = Scene.CreateObject(MergeManager.ObjectName).AddComponent(new MergeManager
         {
             Item = units.Units,

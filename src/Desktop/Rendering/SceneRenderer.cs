@@ -4,6 +4,7 @@ using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Rendering;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.UI;
+using MergeVanguard.Game.Monsters;
 using MergeVanguard.Game.Scene;
 using Raylib_cs;
 using EngineColor = MergeVanguard.Engine.Mathematics.Color;
@@ -159,7 +160,18 @@ public sealed class SceneRenderer : IDisposable
         var centre = owner.Position;
         var half = new Vector2(MathF.Abs(sprite.Size.X * scale.X), MathF.Abs(sprite.Size.Y * scale.Y)) / 2f;
         var bounds = new Bounds2D(new Vector2(centre.X, centre.Y) - half, new Vector2(centre.X, centre.Y) + half);
-        _art.Draw(sprite.SpriteId, ToScreen(bounds), ToRaylib(sprite.Color), PoseOf(sprite));
+        var material = sprite.SharedMaterial;
+        if (material == null || material.ShaderName != Monster.FadeShader)
+        {
+            _art.Draw(sprite.SpriteId, ToScreen(bounds), ToRaylib(sprite.Color), PoseOf(sprite));
+            return;
+        }
+        // The death fade: the body turns into a glow of the tint colour added onto what lies behind it.
+        var tint = material.GetColor(Monster.TintProperty, default);
+        var glow = new EngineColor(sprite.Color.R * tint.R, sprite.Color.G * tint.G, sprite.Color.B * tint.B, Math.Clamp(sprite.Color.A * tint.A * 2f, 0f, 1f));
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        _art.Draw(sprite.SpriteId, ToScreen(bounds), ToRaylib(glow), PoseOf(sprite));
+        Raylib.EndBlendMode();
     }
 
     private SpritePose PoseOf(SpriteRenderer sprite)

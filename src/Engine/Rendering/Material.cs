@@ -15,11 +15,15 @@ public sealed class Material
     private Material(Material source)
     {
         ShaderName = source.ShaderName;
+        RenderQueue = source.RenderQueue;
         _colors = new Dictionary<string, Color>(source._colors, StringComparer.Ordinal);
     }
 
     /// <summary>"Standard" draws the sprite as it is; "Particles/Additive1" adds it, tinted by "_TintColor".</summary>
     public string ShaderName { get; set; } = "Standard";
+
+    /// <summary>Drawing order of the material's users; higher draws later (3000 is the transparent range).</summary>
+    public int RenderQueue { get; set; } = 3000;
 
     public void SetColor(string name, Color color) => _colors[name] = color;
 

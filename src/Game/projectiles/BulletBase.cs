@@ -1,7 +1,9 @@
 using System.Numerics;
+using MergeVanguard.Engine.Effects;
 using MergeVanguard.Engine.Rendering;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.Timing;
+using MergeVanguard.Game.Effects;
 using MergeVanguard.Game.Heroes;
 
 namespace MergeVanguard.Game.Projectiles;
@@ -22,6 +24,7 @@ public abstract class BulletBase : Component
 
     /// <summary>Units per second for straight flights; curve parameter per second for curves.</summary>
     public float speed = 5f;
+    public List<ParticleSystem> particles = new();
     public List<TrailRenderer> trails = new();
     public SceneObject? player;
     public SceneObject? target;
@@ -39,7 +42,9 @@ public abstract class BulletBase : Component
     /// <summary>Collects the particles and trails of the projectile and its active descendants; no trail shows yet.</summary>
     public virtual void init()
     {
-        // A fresh list per copy: the template's list must never be filled by a copy.
+        // Fresh lists per copy: the template's lists must never be filled by a copy.
+        particles = new List<ParticleSystem>();
+        SceneObject.GetComponentsInChildren(particles);
         trails = new List<TrailRenderer>();
         SceneObject.GetComponentsInChildren(trails);
         for (int i = 0; i < trails.Count; i++) trails[i].Time = 0f;
@@ -71,6 +76,11 @@ public abstract class BulletBase : Component
     /// <summary>Hides the particles (except one on the projectile itself) and the trails.</summary>
     public void stopParticle()
     {
+        for (int i = 0; i < particles.Count; i++)
+        {
+            var node = particles[i].SceneObject;
+            if (node != SceneObject) node.SetActive(false);
+        }
         for (int i = 0; i < trails.Count; i++) trails[i].Time = 0f;
     }
 
@@ -97,6 +107,7 @@ public abstract class BulletBase : Component
     private IEnumerator<Wait> ShowParticles()
     {
         yield return Wait.NextFrame;
+        for (int i = 0; i < particles.Count; i++) particles[i].SceneObject.SetActive(true);
         for (int i = 0; i < trails.Count; i++) trails[i].Time = FlyingTrailSeconds;
     }
 
@@ -240,9 +251,11 @@ public abstract class BulletBase : Component
 
     private void PlaceImpactEffect()
     {
-        if (effectObj == null) return;
-        var effect = Scene.Instantiate(effectObj);
+        if (!effectObj.Exists()) return;
+        var effect = Scene.Instantiate(effectObj!);
+        var ending = effect.AddComponent(new ParticlesEffect1());
         effect.Position = effectPos == 0 ? TargetPoint() : target!.Position;
+        ending.play();
     }
 
     // ---- engine hooks ----

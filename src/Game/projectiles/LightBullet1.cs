@@ -1,6 +1,7 @@
 namespace MergeVanguard.Game.Projectiles;
 
-/// <summary>The beam of <see cref="LightBullet"/>, for the templates that carry this name.</summary>
-public class LightBullet1 : LightBullet
+/// <summary>A beam from the hero's upper mount point, for the templates that carry this name.</summary>
+public class LightBullet1 : BeamBullet
 {
+    protected override string Mount => HeroMount1;
 }

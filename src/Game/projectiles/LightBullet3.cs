@@ -1,7 +1,7 @@
 namespace MergeVanguard.Game.Projectiles;
 
-/// <summary>The beam of <see cref="LightBullet"/>, starting from the hero's main mount point.</summary>
-public class LightBullet3 : LightBullet
+/// <summary>A beam from the hero's main mount point.</summary>
+public class LightBullet3 : BeamBullet
 {
     protected override string Mount => HeroMount;
 }

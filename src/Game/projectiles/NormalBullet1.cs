@@ -1,39 +1,6 @@
-using MergeVanguard.Engine.Scene;
-
 namespace MergeVanguard.Game.Projectiles;
 
-/// <summary>Flies straight at the monster's pivot, facing it from the start.</summary>
-public class NormalBullet1 : Bullet1
+/// <summary>A straight shot at the monster's pivot, facing it from the start.</summary>
+public class NormalBullet1 : HomingBullet1
 {
-    public override void init() => base.init();
-
-    public override void bulleting()
-    {
-        base.bulleting();
-        MoveToHeroPivot();
-        FaceTarget();
-        stopParticle();
-        StartLaunch();
-    }
-
-    private protected override void Launched()
-    {
-        bulletState = BulletState1.line;
-        if (!player.Exists()) return;
-        MoveToHeroPivot();
-        startParticle();
-    }
-
-    public override void update()
-    {
-        if (!target.Exists())
-        {
-            complete();
-            return;
-        }
-        if (bulletState == BulletState1.none) return;
-        HomeOnTarget();
-    }
-
-    public override void complete() => base.complete();
 }

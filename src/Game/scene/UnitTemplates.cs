@@ -47,13 +47,15 @@ public static class UnitTemplates
     private static readonly AnimationClip AttackClip = new("Attack", 0.9f, loop: true, new AnimationEvent(0.55f, "preAction", MergeItem.Attack));
     private static readonly AnimationClip MagicClip = new("Magic", 1.2f, loop: false, new AnimationEvent(0.7f, "preAction", MergeItem.Magic));
     private static readonly AnimationClip UltimateClip = new("Ultimate", 1.4f, loop: false, new AnimationEvent(0.8f, "preAction", MergeItem.Ultimate));
-    private static readonly AnimationClip Magic2Clip = new("Magic2", 1.2f, loop: false);
+    private static readonly AnimationClip Magic2Clip = new("Magic2", 1.2f, loop: false, new AnimationEvent(0.7f, "preAction", MergeItem.Magic2));
     private static readonly AnimationClip DeathClip = new("Death", 1f, loop: false);
 
-    public static UnitTemplateSet Build(GameScene scene)
+    /// <param name="heroActions">False leaves the units without their heroes' actions, so they never strike (for tests of the stream alone).</param>
+    public static UnitTemplateSet Build(GameScene scene, bool heroActions = true)
     {
         var units = new List<SceneObject>(UnitRoster.Count);
         for (int id = 0; id < UnitRoster.Count; id++) units.Add(Unit(scene, id));
+        if (heroActions) HeroActionTemplates.Equip(scene, units);
         return new UnitTemplateSet(
             units,
             MergeBurst(scene),

@@ -1,0 +1,196 @@
+using System.Numerics;
+using MergeVanguard.Engine.Input;
+using MergeVanguard.Engine.Scene;
+using MergeVanguard.Engine.UI;
+using MergeVanguard.Game.Core;
+using MergeVanguard.Game.Merge;
+using MergeVanguard.Game.Scene;
+
+namespace MergeVanguard.Game.Features;
+
+/// <summary>
+/// A simple player for soak runs and demos. It plays through the pointer as a person would, one gesture at a time:
+/// it answers open panels, calls the boss back when the retry button shows, drags equal units together, buys when
+/// it can pay, makes room on a full board, and sells its weakest unit when nothing else moves.
+/// </summary>
+public sealed class AutoPlayer : IInputSource
+{
+    /// <summary>Game seconds between two decisions, so the game has time to answer each gesture.</summary>
+    public const double ThinkSeconds = 0.25;
+
+    private const int DragFrames = 14;
+    private const int SettleFrames = 4;
+
+    // Where a unit takes the pointer: the middle of its trigger area, above its feet.
+    private static readonly Vector3 UnitGrip = new(0f, 0.45f, 0f);
+
+    private static readonly (string Panel, string Button)[] PanelAnswers =
+    [
+        ("Panel_Get_New_Item", "Button_OK"),
+        ("Panel_LevelUp_Reward", "Button_Claim"),
+        ("Panel_LevelUp_Reward_AD", "Button_OK"),
+    ];
+
+    private readonly GameScene _scene;
+    private readonly IInputSource? _device;
+    private readonly Queue<PointerFrame> _gesture = new();
+    private readonly List<SceneObject> _heroes = new();
+    private readonly Dictionary<string, SceneObject?> _named = new(StringComparer.Ordinal);
+    private double _nextThinkTime;
+    private Vector2 _pointer;
+
+    private readonly record struct PointerFrame(Vector2 Screen, bool Down, bool Held, bool Up);
+
+    /// <param name="device">The window's input, read for the screen size and the back key; null when headless.</param>
+    public AutoPlayer(GameScene scene, IInputSource? device)
+    {
+        _scene = scene;
+        _device = device;
+    }
+
+    /// <summary>Gestures made so far, by kind: what a soak run reports.</summary>
+    public int Clicks { get; private set; }
+    public int Drags { get; private set; }
+
+    public void Capture(InputSnapshot snapshot)
+    {
+        _device?.Capture(snapshot);
+        if (_gesture.Count == 0 && _scene.Clock.Time >= _nextThinkTime)
+        {
+            _nextThinkTime = _scene.Clock.Time + ThinkSeconds;
+            Think(snapshot.ScreenSize);
+        }
+        var frame = _gesture.Count > 0 ? _gesture.Dequeue() : new PointerFrame(_pointer, false, false, false);
+        _pointer = frame.Screen;
+        snapshot.PointerScreen = frame.Screen;
+        snapshot.PrimaryDown = frame.Down;
+        snapshot.PrimaryHeld = frame.Held;
+        snapshot.PrimaryUp = frame.Up;
+        snapshot.Wheel = 0f;
+    }
+
+    private void Think(Vector2 screen)
+    {
+        var board = _scene.Find<MergeManager>(MergeManager.ObjectName);
+        var game = _scene.Find<GameManager>("GameManager");
+        var camera = _scene.MainCamera;
+        if (board == null || game == null || !camera.Exists()) return;
+
+        if (AnswerPanel(board, game, screen)) return;
+        if (ClickIfShown("Button_Monster_Again", screen)) return;
+        if (board._Is_Dragging) return;
+
+        _scene.FindAllWithTag(MergeManager.HeroTag, _heroes);
+        if (MergePair(screen)) return;
+
+        bool roomLeft = board._Merge_Item_Count < board._Max_ItemCount;
+        if (roomLeft && game._coin >= board.Get_NewItemPrice(board.MainOfferId()))
+        {
+            ClickIfShown("Button_NewItem", screen);
+            return;
+        }
+        if (!roomLeft && board._Max_ItemCount < MergeManager.MaxCapacity && game._coin >= board.MaxItemCount_Coin())
+        {
+            ClickIfShown("Button_MaxItemCount", screen);
+            return;
+        }
+        // A full board without a pair stands still for good: sell the weakest unit so a purchase can make a pair.
+        if (!roomLeft && _heroes.Count >= 2 && game._Garbage.Exists()) SellWeakest(game._Garbage!, screen);
+    }
+
+    private bool AnswerPanel(MergeManager board, GameManager game, Vector2 screen)
+    {
+        foreach (var (panelName, buttonName) in PanelAnswers)
+        {
+            var panel = Named(panelName);
+            if (panel == null || !panel.ActiveInHierarchy) continue;
+            return ClickIfShown(panel.Find($"Window/{buttonName}") ?? panel.Find(buttonName), screen);
+        }
+        var capacity = Named("Panel_MaxItemCount_Up");
+        if (capacity == null || !capacity.ActiveInHierarchy) return false;
+        bool affordable = game._coin >= board.MaxItemCount_Coin() && board._Max_ItemCount < MergeManager.MaxCapacity;
+        return ClickIfShown(capacity.Find(affordable ? "Window/Button_Upgrade" : "Window/Button_Cancel"), screen);
+    }
+
+    private bool MergePair(Vector2 screen)
+    {
+        // The lowest pair first: it frees a place soonest and feeds the chain upwards.
+        MergeItem? dragged = null;
+        MergeItem? partner = null;
+        for (int i = 0; i < _heroes.Count; i++)
+        {
+            var a = _heroes[i].GetComponent<MergeItem>();
+            if (a == null || (dragged != null && a._ID >= dragged._ID)) continue;
+            for (int j = i + 1; j < _heroes.Count; j++)
+            {
+                var b = _heroes[j].GetComponent<MergeItem>();
+                if (b == null || b._ID != a._ID || !CanMerge(a, b)) continue;
+                dragged = a;
+                partner = b;
+                break;
+            }
+        }
+        if (dragged == null || partner == null) return false;
+        Drag(WorldToScreen(dragged.SceneObject.Position + UnitGrip, screen), WorldToScreen(partner.SceneObject.Position + UnitGrip, screen));
+        return true;
+    }
+
+    /// <summary>Whether dropping <paramref name="a"/> on <paramref name="b"/> (same ID) would merge, by the board's star rule.</summary>
+    public static bool CanMerge(MergeItem a, MergeItem b)
+    {
+        if (!a._Star) return true;
+        int stars = a._StarCount + b._StarCount;
+        if (stars <= 6) return true;
+        if (stars == 12) return a._ID < UnitRoster.Count - 1;
+        return a._StarCount != 6 && b._StarCount != 6;
+    }
+
+    private void SellWeakest(SceneObject garbage, Vector2 screen)
+    {
+        MergeItem? weakest = null;
+        foreach (var hero in _heroes)
+        {
+            var unit = hero.GetComponent<MergeItem>();
+            if (unit != null && (weakest == null || unit._ID < weakest._ID)) weakest = unit;
+        }
+        if (weakest == null) return;
+        Drag(WorldToScreen(weakest.SceneObject.Position + UnitGrip, screen), WorldToScreen(garbage.Position, screen));
+    }
+
+    private bool ClickIfShown(string name, Vector2 screen) => ClickIfShown(Named(name), screen);
+
+    private bool ClickIfShown(SceneObject? target, Vector2 screen)
+    {
+        var button = target?.GetComponent<Button>();
+        var rect = target?.GetComponent<UiRect>();
+        if (button == null || rect == null || !target!.ActiveInHierarchy || !button.Interactable) return false;
+        var at = WorldToScreen(new Vector3(rect.WorldRect.Center, 0f), screen);
+        _gesture.Enqueue(new PointerFrame(at, false, false, false));
+        _gesture.Enqueue(new PointerFrame(at, true, true, false));
+        _gesture.Enqueue(new PointerFrame(at, false, true, false));
+        _gesture.Enqueue(new PointerFrame(at, false, false, true));
+        Clicks++;
+        return true;
+    }
+
+    private void Drag(Vector2 from, Vector2 to)
+    {
+        _gesture.Enqueue(new PointerFrame(from, false, false, false));
+        _gesture.Enqueue(new PointerFrame(from, true, true, false));
+        for (int i = 1; i <= DragFrames; i++) _gesture.Enqueue(new PointerFrame(Vector2.Lerp(from, to, i / (float)DragFrames), false, true, false));
+        for (int i = 0; i < SettleFrames; i++) _gesture.Enqueue(new PointerFrame(to, false, true, false));
+        _gesture.Enqueue(new PointerFrame(to, false, false, true));
+        Drags++;
+    }
+
+    private Vector2 WorldToScreen(Vector3 world, Vector2 screen) => _scene.MainCamera!.WorldToScreenPoint(world, screen);
+
+    // Scene objects found once by name; a destroyed one is looked up again.
+    private SceneObject? Named(string name)
+    {
+        if (_named.TryGetValue(name, out var found) && found.Exists()) return found;
+        found = _scene.Find(name);
+        _named[name] = found;
+        return found;
+    }
+}

@@ -1,0 +1,27 @@
+#pragma warning disable CS8981 // the hero keeps the name its model was made with
+
+using MergeVanguard.Game.Projectiles;
+using static MergeVanguard.Game.Heroes.ActionSteps;
+
+namespace MergeVanguard.Game.Heroes;
+
+/// <summary>Shoots and plays its sounds after the count or the switch back, clip or not.</summary>
+public sealed class gongbingdemo : HeroActionController
+{
+    internal static readonly HeroMoves Table = new()
+    {
+        TakesSound = true,
+        Attack = [P<NormalBullet3>(attack, 1), X(1, pivot), Count, SndAAlways],
+        Magic = [P<NormalBullet3>(attack, 1, skill), X(1, pivot), Back, SndMAlways],
+        Magic2 = [P<NormalBullet3>(attack, 1, skill), X(1, origin), SndMAlways, Back],
+        Ultimate = [P<NormalBullet3>(attack, 1, skill), X(2, origin), SndMAlways, Back],
+    };
+
+    public override HeroMoves Moves => Table;
+
+    /// <summary>The start-of-action event; this hero has no effect manager to play anything.</summary>
+    public void ActionStart(string name) { }
+
+    /// <summary>The end-of-action event; nothing follows from it.</summary>
+    public void ActionDone(string name) { }
+}

@@ -1,0 +1,39 @@
+using MergeVanguard.Game.Features;
+using MergeVanguard.Game.Merge;
+
+namespace MergeVanguard.Tests.Game;
+
+public class AutoPlayerTests
+{
+    [Fact]
+    public void The_built_in_player_buys_and_merges_through_the_pointer()
+    {
+        var fixture = new GameFixture();
+        var player = new AutoPlayer(fixture.Scene, fixture.Input);
+        fixture.Scene.InputSource = player;
+
+        fixture.Run(20);
+
+        var board = fixture.Built.MergeManager;
+        Assert.True(player.Clicks >= 3, $"clicks: {player.Clicks}");
+        Assert.True(player.Drags >= 1, $"drags: {player.Drags}");
+        // 900 coins buy three first units; merging two of them unlocks the second level.
+        Assert.True(board._High_Item_ID >= 1, $"highest unit: {board._High_Item_ID}");
+        Assert.True(fixture.Game._coin < 900);
+        Assert.Equal(0, fixture.Log.ProblemCount);
+    }
+
+    [Theory]
+    [InlineData(5, false, 1, 1, true)]
+    [InlineData(40, true, 3, 3, true)]
+    [InlineData(40, true, 6, 6, true)]
+    [InlineData(43, true, 6, 6, false)]
+    [InlineData(40, true, 6, 2, false)]
+    [InlineData(40, true, 4, 4, true)]
+    public void A_pair_is_dragged_together_only_where_the_star_rule_merges_it(int id, bool star, int starsA, int starsB, bool merges)
+    {
+        var a = new MergeItem { _ID = id, _Star = star, _StarCount = starsA };
+        var b = new MergeItem { _ID = id, _Star = star, _StarCount = starsB };
+        Assert.Equal(merges, AutoPlayer.CanMerge(a, b));
+    }
+}
