@@ -3,6 +3,7 @@ using MergeVanguard.Engine.Effects;
 using MergeVanguard.Engine.Mathematics;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Game.Effects;
+using MergeVanguard.Game.Scene;
 using MergeVanguard.Tests.Engine;
 using Xunit;
 
@@ -232,5 +233,33 @@ public class EffectTests
 
         Assert.Equal(1f, impact.StartTime);
         Assert.Equal(new Vector3(2f, 3f, 1f), impact.Object.GetComponent<ParticlesEffect>()!.originScale);
+    }
+
+    [Fact]
+    public void Every_ready_impact_plays_at_once_then_ends_and_removes_itself()
+    {
+        var scene = CoreScene.New(seed: 3);
+        var set = ImpactTemplates.Build(scene);
+        var impacts = new List<SceneObject>();
+        foreach (var name in ImpactTemplateSet.Names)
+        {
+            var template = set.Get(name)!;
+            Assert.Equal("Impact_" + name, template.Name);
+            Assert.Null(template.GetComponentInChildren<BaseEffect>(includeInactive: true));
+            var copy = scene.Instantiate(template);
+            copy.AddComponent(new ParticlesEffect()).play();
+            impacts.Add(copy);
+        }
+        Assert.Null(set.Get("Nothing"));
+
+        scene.Step(1.0 / 60);
+        foreach (var impact in impacts)
+        {
+            var systems = impact.GetComponent<ParticlesEffect>()!.particles;
+            Assert.NotEmpty(systems);
+            Assert.Contains(systems, s => s.ParticleCount > 0);
+        }
+        CoreScene.Run(scene, 6);
+        Assert.All(impacts, impact => Assert.False(impact.Exists()));
     }
 }

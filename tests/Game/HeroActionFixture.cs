@@ -87,6 +87,13 @@ public sealed class HeroActionFixture
     public int Projectiles => Live<BulletBase>();
     public int Effects => Live<ParticlesEffect>() + Live<ParticlesEffect1>();
 
+    /// <summary>Live plain marks scattered round the monster (copies of the fifth impact template).</summary>
+    public int CountMarks()
+    {
+        var mark = (Controller as caorenDemo)?.damageEffect5;
+        return mark == null ? 0 : Stage.CountObjectsNamed(mark.Name);
+    }
+
     public bool Running(string sequence) => Scene.Sequences.IsRunning(Controller, sequence);
 
     /// <summary>Records the damage numbers that have appeared since the last look.</summary>

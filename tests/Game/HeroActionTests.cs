@@ -1,5 +1,9 @@
+using System.Numerics;
+using MergeVanguard.Engine.Mathematics;
 using MergeVanguard.Game.Effects;
 using MergeVanguard.Game.Heroes;
+using MergeVanguard.Game.Monsters;
+using MergeVanguard.Game.Projectiles;
 using MergeVanguard.Game.Merge;
 using MergeVanguard.Game.Scene;
 
@@ -20,7 +24,7 @@ public class HeroActionTests
         (typeof(caocaoDemo), "XH 0/0 | PPXHH+delayBullet1 21/7 | PXHH 1/0 | PPXHH+delayBullet1 21/7"),
         (typeof(caohongDemo), "XHC 0/0 | XHB 0/0 | XHB 0/0 | XHB 0/0"),
         (typeof(caopiDemo), "PC 1/0 | PB 0/1 | PB 1/0 | PPXB+delayBullet+delayBullet1 20/0"),
-        (typeof(caorenDemo), "XHC 0/0 | XHB+delayBullet1 2/0 | XHB+delayBullet2 2/0 | XHB+delayBullet3 3/0"),
+        (typeof(caorenDemo), "XHC 0/0 | XHB+delayBullet1 1/0 | XHB+delayBullet2 2/0 | XHB+delayBullet3 3/0"),
         (typeof(chengpuDemo), "XHC 0/0 | PXHB 1/0 | PXHB 1/0 | PXHB 1/0"),
         (typeof(cihoudemo), "HC 0/0 | HB 0/0 | HB 0/0 | HB 0/0"),
         (typeof(diaochanDemo), "PC 1/0 | PB 0/1 | PB 1/0 | PXB 1/0"),
@@ -117,5 +121,309 @@ public class HeroActionTests
         for (int id = 0; id < HeroActionTemplates.UnitCount; id++) onBoard.Add(HeroActionTemplates.HeroOf(id).GetType());
         Assert.Equal(37, onBoard.Count);
         Assert.Equal(onBoard.OrderBy(t => t.Name), Table.Select(row => row.Hero).OrderBy(t => t.Name));
+    }
+
+    private const double Frame = MonsterStageFixture.Frame;
+
+    // ---- the event argument ----
+
+    [Theory]
+    [InlineData("Attack", 1, 0, 2)]
+    [InlineData("Attack|left hand", 1, 0, 2)]
+    [InlineData("Attack|", 1, 0, 2)]
+    [InlineData("Magic2|x|y", 1, 0, 1)] // the unit is still attacking, so the hit is a normal one; Back instead of Count
+    [InlineData("attack", 0, 0, 1)]
+    [InlineData("ATTACK", 0, 0, 1)]
+    [InlineData("Attack ", 0, 0, 1)]
+    [InlineData("|Attack", 0, 0, 1)]
+    [InlineData("Stand", 0, 0, 1)]
+    [InlineData("", 0, 0, 1)]
+    public void Only_the_first_field_of_the_argument_names_the_action_in_exact_case(string argument, int normalHits, int skillHits, int attackCount)
+    {
+        var stage = new HeroActionFixture(typeof(cihoudemo)); // Hit and Count, or Hit and Back
+
+        stage.Controller.preAction(argument);
+        stage.Scan();
+
+        Assert.Equal(normalHits, stage.NormalHits);
+        Assert.Equal(skillHits, stage.SkillHits);
+        Assert.Equal(attackCount, stage.Unit._AttackCount);
+    }
+
+    [Fact]
+    public void With_no_monster_on_the_field_the_attack_events_do_nothing_and_count_nothing()
+    {
+        // The animator runs here: its events are what reaches the controller in the game.
+        var stage = new MonsterStageFixture(heroActions: true);
+        var monster = stage.Monsters._currentMonster!;
+        var unit = stage.Unit(2);
+        var controller = unit.SceneObject.GetComponent<HeroActionController>()!;
+        stage.Monsters._currentMonster = null;
+
+        stage.Run(12);
+
+        Assert.Equal(1, unit._AttackCount);
+        Assert.Equal(e_attack_Type.Attack, unit._attack_type);
+        Assert.Null(controller._attackedController1);
+        Assert.Equal(0, stage.CountObjectsNamed("Text_Damage"));
+
+        stage.Monsters._currentMonster = monster;
+        stage.Run(1);
+        Assert.Equal(2, unit._AttackCount);
+        Assert.Same(monster.GetComponent<AttackedController1>(), controller._attackedController1);
+    }
+
+    [Fact]
+    public void A_monster_without_a_hit_reaction_stops_the_event()
+    {
+        var stage = new HeroActionFixture(typeof(junshi));
+        stage.Scene.Destroy(stage.Monster.SceneObject.GetComponent<AttackedController1>());
+        stage.Step();
+
+        stage.Fire(MergeItem.Attack);
+
+        Assert.Null(stage.Controller._attackedController1);
+        Assert.Equal(0, stage.Projectiles);
+        Assert.Equal(1, stage.Unit._AttackCount);
+    }
+
+    [Fact]
+    public void The_second_skill_clip_raises_its_event_and_the_controller_receives_it()
+    {
+        var stage = new HeroActionFixture(typeof(cihoudemo));
+        stage.Unit._Animator!.Enabled = true;
+
+        stage.Unit.SwitchAnimation(MergeItem.Magic2);
+        stage.Run(1.2);
+
+        Assert.Equal(1, stage.SkillHits);
+        Assert.Equal(e_attack_Type.Attack, stage.Unit._attack_type);
+    }
+
+    // ---- which damage, and when ----
+
+    [Fact]
+    public void An_attack_that_only_fires_a_projectile_deals_attack_damage_when_it_arrives()
+    {
+        var stage = new HeroActionFixture(typeof(diaochanDemo));
+        double damage = stage.Unit.Get_AttackDamage();
+        stage.Monster._Hp = stage.Monster._Max_Hp = damage * 1024;
+
+        stage.Fire(MergeItem.Attack);
+        Assert.Equal(damage * 1024, stage.Monster._Hp);
+        Assert.Equal(1, stage.Projectiles);
+
+        while (stage.Projectiles > 0 && stage.Scene.Clock.Time < 5) stage.Step();
+        Assert.Equal(damage * 1023, stage.Monster._Hp);
+        Assert.Equal(1, stage.NormalHits);
+        Assert.True(stage.Hits[0].Time > Frame * 2);
+    }
+
+    [Fact]
+    public void A_hit_before_back_deals_skill_damage_and_the_hit_two_seconds_later_attack_damage()
+    {
+        var stage = new HeroActionFixture(typeof(lusuDemo));
+        double start = stage.Scene.Clock.Time;
+
+        stage.Fire(MergeItem.Ultimate);
+        stage.Run(3);
+
+        Assert.Equal(3, stage.Hits.Count);
+        Assert.Equal(new HeroActionFixture.HitRecord(start, true), stage.Hits[0]);
+        // The beam's own hit as it fades: no skill flag.
+        Assert.False(stage.Hits[1].Skill);
+        Assert.InRange(stage.Hits[1].Time - start, 0.6, 0.75);
+        Assert.False(stage.Hits[2].Skill);
+        Assert.InRange(stage.Hits[2].Time - start, 2 - 1e-9, 2 + Frame + 1e-9);
+    }
+
+    [Fact]
+    public void Arrow_rain_follows_up_with_a_hit_every_third_volley_of_twenty()
+    {
+        var stage = new HeroActionFixture(typeof(caocaoDemo));
+        double start = stage.Scene.Clock.Time;
+
+        stage.Fire(MergeItem.Magic);
+        stage.Run(1.5);
+
+        // The unit stays in its skill, so every hit of the controller is a skill hit.
+        var skillTimes = stage.Hits.Where(h => h.Skill).Select(h => h.Time - start).ToList();
+        double[] expected = [0, 0, 0.05, 0.2, 0.35, 0.5, 0.65, 0.8, 0.95];
+        Assert.Equal(expected.Length, skillTimes.Count);
+        for (int i = 0; i < expected.Length; i++) Assert.InRange(skillTimes[i], expected[i] - 1e-9, expected[i] + Frame + 1e-9);
+        Assert.False(stage.Running("delayBullet1"));
+    }
+
+    [Fact]
+    public void Scattered_follow_ups_come_on_every_second_cycle()
+    {
+        var stage = new HeroActionFixture(typeof(caorenDemo));
+        double start = stage.Scene.Clock.Time;
+
+        stage.Fire(MergeItem.Ultimate);
+        Assert.Equal(1, stage.CountMarks());
+        stage.Run(1);
+
+        Assert.Equal(new HeroActionFixture.HitRecord(start, true), stage.Hits[0]);
+        double[] expected = [0.05, 0.15, 0.25];
+        var later = stage.Hits.Skip(1).ToList();
+        Assert.Equal(expected.Length, later.Count);
+        for (int i = 0; i < expected.Length; i++)
+        {
+            Assert.False(later[i].Skill);
+            Assert.InRange(later[i].Time - start, expected[i] - 1e-9, expected[i] + Frame + 1e-9);
+        }
+        Assert.Equal(6, stage.CountMarks());
+    }
+
+    // ---- sequences and their monster ----
+
+    [Fact]
+    public void A_sequence_whose_monster_is_gone_stops_and_never_turns_to_the_next_monster()
+    {
+        var stage = new HeroActionFixture(typeof(caocaoDemo));
+        stage.Fire(MergeItem.Magic);
+        stage.Run(0.2);
+        int shots = stage.Stage.CountObjectsNamed("Bullet_Pos1");
+        Assert.True(shots > 0);
+
+        var next = ReplaceMonster(stage);
+        stage.Hits.Clear();
+        stage.Run(2);
+
+        Assert.Equal(next._Max_Hp, next._Hp);
+        Assert.Empty(stage.Hits);
+        Assert.Equal(0, stage.Projectiles);
+    }
+
+    [Fact]
+    public void Without_its_monster_one_volley_ends_at_once_while_another_waits_out_its_cycles()
+    {
+        var ends = new HeroActionFixture(typeof(caopiDemo));
+        var waits = new HeroActionFixture(typeof(caocaoDemo));
+        ends.Fire(MergeItem.Ultimate);
+        waits.Fire(MergeItem.Magic);
+        ReplaceMonster(ends);
+        ReplaceMonster(waits);
+
+        ends.Step();
+        waits.Step();
+
+        Assert.False(ends.Running("delayBullet"));
+        Assert.False(ends.Running("delayBullet1"));
+        Assert.True(waits.Running("delayBullet1"));
+        waits.Run(1);
+        Assert.False(waits.Running("delayBullet1"));
+    }
+
+    private static Monster ReplaceMonster(HeroActionFixture stage)
+    {
+        var scene = stage.Scene;
+        scene.Destroy(stage.Monster.SceneObject);
+        var next = scene.Instantiate(stage.Stage.Templates.Monsters[0]);
+        next.Position = MonsterManager.MonsterPosition;
+        stage.Stage.Monsters._currentMonster = next;
+        stage.Step();
+        var monster = next.GetComponent<Monster>()!;
+        monster._Max_Hp = monster._Hp = 1e300;
+        return monster;
+    }
+
+    [Fact]
+    public void The_ring_of_blades_circles_the_hero_then_flies_off_without_a_hit()
+    {
+        var stage = new HeroActionFixture(typeof(huaxiongDemo1));
+        var hero = stage.Unit.SceneObject;
+
+        stage.Fire(MergeItem.Magic2);
+        stage.Run(HeroActionController.BladeCount * HeroActionController.BladeSeconds + Frame);
+
+        var blades = new List<RotateBullet2>();
+        hero.GetComponentsInChildren(blades);
+        Assert.Equal(HeroActionController.BladeCount, blades.Count);
+        foreach (var blade in blades)
+        {
+            Assert.Equal(BulletState1.wand, blade.bulletState);
+            Assert.Equal(HeroActionController.BladeRadius, blade.r);
+            Assert.Null(blade.target);
+            Assert.Equal(10f, Vector3.Distance(hero.Position, blade.tarPos), 3);
+        }
+        stage.Hits.Clear();
+        stage.Run(4);
+        Assert.Empty(stage.Hits);
+    }
+
+    // ---- empty and wrong templates ----
+
+    [Fact]
+    public void An_empty_ultimate_projectile_leaves_nothing_but_the_switch_back()
+    {
+        var stage = new HeroActionFixture(typeof(simayiDemo));
+        stage.Controller.ultimateBullet = null;
+
+        stage.Fire(MergeItem.Ultimate);
+        stage.Run(3);
+
+        Assert.Equal(e_attack_Type.Attack, stage.Unit._attack_type);
+        Assert.Empty(stage.Hits);
+        Assert.Equal(0, stage.Effects);
+        Assert.False(stage.Running("delayBullet2"));
+    }
+
+    [Fact]
+    public void The_ring_of_the_first_skill_needs_its_skill_projectile_even_though_it_fires_the_ultimate_one()
+    {
+        var stage = new HeroActionFixture(typeof(guanyuDemo1));
+        Assert.NotNull(stage.Controller.ultimateBullet);
+        stage.Controller.magicBullet = null;
+
+        stage.Fire(MergeItem.Magic);
+
+        Assert.Equal(0, stage.Projectiles);
+        Assert.False(stage.Running("delayBullet"));
+        Assert.Equal(1, stage.SkillHits);
+        Assert.Equal(1, stage.Effects);
+    }
+
+    [Fact]
+    public void A_projectile_template_without_its_kind_ends_the_branch_before_the_switch_back()
+    {
+        var stage = new HeroActionFixture(typeof(chengpuDemo));
+        stage.Controller.magicBullet = stage.Scene.CreateTemplate("Not_A_Projectile");
+
+        stage.Fire(MergeItem.Magic);
+        stage.Step();
+
+        Assert.Empty(stage.Hits);
+        Assert.Equal(0, stage.Effects);
+        Assert.Equal(e_attack_Type.Magic, stage.Unit._attack_type);
+        Assert.Equal(0, stage.Stage.CountObjectsNamed("Not_A_Projectile"));
+        Assert.Contains(stage.Stage.Warnings, line => line.Contains("NormalBullet3", StringComparison.Ordinal));
+    }
+
+    // ---- effect touches ----
+
+    [Fact]
+    public void Marked_effects_are_turned_lowered_or_given_a_fixed_life()
+    {
+        var turned = new HeroActionFixture(typeof(caohongDemo));
+        turned.Fire(MergeItem.Ultimate);
+        var turnedEffect = Assert.Single(turned.Scene.Objects, o => o.IsAlive && o.GetComponent<ParticlesEffect>() != null);
+        Assert.True(Quaternion.Dot(EulerAngles.ToQuaternion(new Vector3(0f, -111f, 0f)), turnedEffect.Rotation) > 0.9999f);
+        Assert.Equal(turned.Monster.SceneObject.Position, turnedEffect.Position);
+
+        var lowered = new HeroActionFixture(typeof(zhugeliangDemo));
+        lowered.Fire(MergeItem.Ultimate);
+        var loweredEffect = Assert.Single(lowered.Scene.Objects, o => o.IsAlive && o.GetComponent<ParticlesEffect>() != null);
+        var pivot = MathUtil.findChild(lowered.Monster.SceneObject, "attackedPivot")!.Position;
+        Assert.Equal(pivot.Y - 0.8f, loweredEffect.Position.Y, 4);
+
+        var timed = new HeroActionFixture(typeof(dongzuoDemo1));
+        timed.Fire(MergeItem.Ultimate);
+        var timedEffect = Assert.Single(timed.Scene.Objects, o => o.IsAlive && o.GetComponent<ParticlesEffect1>() != null);
+        Assert.Equal(2f, timedEffect.GetComponent<ParticlesEffect1>()!.time);
+        timed.Fire(MergeItem.Magic);
+        Assert.All(timed.Scene.Objects.Where(o => o.IsAlive && o != timedEffect && o.GetComponent<ParticlesEffect1>() != null),
+            o => Assert.Equal(-1f, o.GetComponent<ParticlesEffect1>()!.time));
     }
 }

@@ -1,5 +1,6 @@
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Merge;
+using MergeVanguard.Game.Services;
 
 namespace MergeVanguard.Tests.Game;
 
@@ -19,6 +20,27 @@ public class MergeBuyTests
         Assert.Equal("0 / 5", board._text_MergeCount!.Text);
         Assert.Equal(1, board._MaxItemCountLv_Count);
         Assert.Empty(fixture.Units());
+    }
+
+    [Fact]
+    public void A_purchase_writes_the_units_new_price_into_its_shop_offer()
+    {
+        var fixture = new MergeBoardFixture();
+        var board = fixture.Board;
+        var offers = new List<Label>();
+        for (int id = 0; id < 2; id++)
+        {
+            var button = fixture.Scene.CreateObject($"Button_Price_{id}").AddComponent<Button>();
+            offers.Add(fixture.Scene.CreateObject("Text", button.SceneObject).AddComponent<Label>());
+            fixture.Shop.Button_Price.Add(button);
+        }
+        fixture.Game._coin = 10_000;
+
+        board.New_Item();
+
+        Assert.Equal(ShortScaleString.parseDouble(board.Get_NewItemPrice(0), 1, 1000), offers[0].Text);
+        Assert.NotEqual("300", offers[0].Text);
+        Assert.Equal("", offers[1].Text);
     }
 
     [Theory]

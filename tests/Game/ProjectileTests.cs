@@ -47,6 +47,31 @@ public class ProjectileTests
     }
 
     [Fact]
+    public void A_trail_keeps_the_recent_path_while_it_shows_and_forgets_it_when_hidden()
+    {
+        var stage = ProjectileStage.Bare(ProjectileStage.BareHeroPivot + new Vector3(0f, 0f, 6f));
+        var bullet = stage.Launch(new NormalBullet());
+        var trail = bullet.SceneObject.GetComponent<TrailRenderer>()!;
+        stage.Step();
+        stage.Step();
+        Assert.Equal(0, trail.PointCount); // shown from this frame on, nothing recorded before
+
+        for (int frame = 0; frame < 5; frame++) stage.Step();
+        Assert.Equal(5, trail.PointCount);
+        Assert.Equal(bullet.SceneObject.Position, trail.GetPoint(0));
+        Assert.True(trail.GetPoint(4).Z < trail.GetPoint(0).Z);
+        Assert.Equal(4f / 60f, trail.GetPointAge(4), 1e-4f);
+
+        // Points older than the trail's time drop out, and the buffer never grows past its size.
+        for (int frame = 0; frame < 30; frame++) stage.Step();
+        int kept = trail.PointCount;
+        Assert.InRange(kept, 30, 31); // 35 recorded, about half a second's worth kept
+        Assert.True(trail.GetPointAge(kept - 1) <= trail.Time);
+        trail.Time = 0f;
+        Assert.Equal(0, trail.PointCount);
+    }
+
+    [Fact]
     public void A_straight_shot_ends_once_its_squared_distance_is_within_one_step_without_stepping_onto_the_pivot()
     {
         // Step 5/60 = 0.0833: after 33 steps the shot is 0.25 short (0.0625 <= 0.0833), after 32 it was 0.333 short.

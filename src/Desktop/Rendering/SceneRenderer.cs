@@ -1,5 +1,6 @@
 using System.Numerics;
 using MergeVanguard.Engine.Animation;
+using MergeVanguard.Engine.Effects;
 using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Rendering;
 using MergeVanguard.Engine.Scene;
@@ -37,6 +38,7 @@ public sealed class SceneRenderer : IDisposable
         BoardArt.Register(_art);
         MonsterArt.Register(_art);
         FightArt.Register(_art);
+        ProjectileArt.Register(_art);
         _fonts = new FontLibrary(assetsDirectory, scene.Localization, log);
         _scene.Ui.TextMeasurer = _fonts;
         _designHalfHeight = scene.MainCamera?.OrthographicSize ?? 5f;
@@ -114,7 +116,10 @@ public sealed class SceneRenderer : IDisposable
             var component = components[i];
             int localOrder;
             if (component is SpriteRenderer sprite && sprite.IsActiveAndEnabled) localOrder = sprite.SortingOrder;
+            else if (component is LineRenderer line && line.IsActiveAndEnabled) localOrder = line.SortingOrder;
+            else if (component is TrailRenderer trail && trail.IsActiveAndEnabled && trail.Time > 0f) localOrder = trail.SortingOrder;
             else if (component is Label label && label.IsActiveAndEnabled && label.Rect != null && !IsUnderCanvas(label.SceneObject)) localOrder = int.MaxValue;
+            else if (component is ParticleSystem particles && particles.IsActiveAndEnabled && particles.ParticleCount > 0) localOrder = particles.SortingOrder;
             else continue;
             var group = GroupOf(component.SceneObject, out int groupIndex);
             _world.Add(group == null
@@ -125,6 +130,9 @@ public sealed class SceneRenderer : IDisposable
         foreach (var item in _world)
         {
             if (item.Drawable is SpriteRenderer sprite) DrawSprite(sprite);
+            else if (item.Drawable is LineRenderer line) ProjectileArt.DrawLine(line, new WorldView(_cameraCentre, _screen, _pixelsPerUnit), _scene.Clock.Time);
+            else if (item.Drawable is TrailRenderer trail) ProjectileArt.DrawTrail(trail, new WorldView(_cameraCentre, _screen, _pixelsPerUnit));
+            else if (item.Drawable is ParticleSystem particles) ParticleArt.Draw(particles, _cameraCentre, _screen, _pixelsPerUnit);
             else DrawLabel((Label)item.Drawable);
         }
     }
@@ -179,7 +187,8 @@ public sealed class SceneRenderer : IDisposable
         var owner = sprite.SceneObject;
         Animator? animator = null;
         for (var node = owner; node != null && animator == null; node = node.Parent) animator = node.GetComponent<Animator>();
-        float rotation = owner.EulerAnglesWorld.Z;
+        // Projectiles face the way they fly, which lies in their forward axis rather than in a turn about the view axis.
+        float rotation = ProjectileArt.PointsWhereItFlies(sprite.SpriteId) ? ProjectileArt.FacingDegrees(owner) : owner.EulerAnglesWorld.Z;
         return new SpritePose(_scene.Clock.Time, animator?.CurrentStateName ?? "", animator?.StateTime ?? 0f, rotation, sprite.FlipX);
     }
 

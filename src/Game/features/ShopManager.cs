@@ -1,12 +1,16 @@
 using MergeVanguard.Engine.Scene;
+using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Merge;
 
 namespace MergeVanguard.Game.Features;
 
-/// <summary>The hero shop. For now it only prices the gem offer, which the board's gem purchase reads.</summary>
+/// <summary>The hero shop. For now it prices the gem offer, which the board's gem purchase reads, and holds the price buttons the board labels.</summary>
 public sealed class ShopManager : Component
 {
     public MergeManager? _mergeManager;
+
+    /// <summary>The coin-offer button of each unit ID; the board writes the price into its label.</summary>
+    public List<Button> Button_Price = new();
 
     /// <summary>Gems for the shop's gem offer: grows with the highest unit reached, worked out in single precision.</summary>
     public int Get_GemPrice()

@@ -150,7 +150,7 @@ public sealed class MergeManager : Component
         Update_NewItem();
         Update_Game_Lv();
         Update_Game_Lv_Text();
-        // The shop's price labels are written here once the shop lists its offers.
+        for (int i = 0; i < Item.Count; i++) Update_Item_Price_text(i);
 
         _Remain_Chance_LineUp = AtLeastOne(Stored.ReadCount(KeyChanceLineUp, 1, minimum: int.MinValue));
         _Remain_Chance_AutoMerge = AtLeastOne(Stored.ReadCount(KeyChanceAutoMerge, 1, minimum: int.MinValue));
@@ -300,6 +300,7 @@ public sealed class MergeManager : Component
         Update_MergeCount();
         Game.Decrease_Coin(Get_NewItemPrice(id));
         Inc_Purchase_Lv(id);
+        Update_Item_Price_text(id);
         Update_TotalAttack();
         Update_NewItem();
     }
@@ -420,6 +421,15 @@ public sealed class MergeManager : Component
     }
 
     // ---- board labels ----
+
+    /// <summary>Writes the coin price of a unit into the shop's offer button for it, where the shop has one.</summary>
+    public void Update_Item_Price_text(int Item_ID)
+    {
+        var shop = Scene.Find<ShopManager>("ShopManager");
+        if (shop == null || Item_ID < 0 || Item_ID >= shop.Button_Price.Count) return;
+        var label = shop.Button_Price[Item_ID]?.SceneObject.GetComponentInChildren<Label>();
+        if (label != null) label.Text = ShortScaleString.parseDouble(Get_NewItemPrice(Item_ID), 1, 1000);
+    }
 
     public void Update_NewItem()
     {

@@ -136,7 +136,7 @@ public static class BoardBuilder
         var badge = ui.Image("Level", window, Place.Centered(0, 0.75f, 1.2f, 1.2f), "icon/level");
         game._text_game_Lv_Panel = ui.Label("Text_Level", badge.SceneObject, Place.Fill(0.2f), "1", 0.5f);
         ui.Image("Coin", window, Place.Centered(-1.55f, -0.25f, 0.5f, 0.5f), "icon/coin");
-        game._text_GameLvUp_Coin = ui.Label("Text_Coin", window, Place.Centered(-0.55f, -0.25f, 1.5f, 0.45f), "0", 0.36f, alignment: TextAlignment.Left);
+        game._text_GameLvUp_Coin = ui.Label("Text_Coin", window, Place.Centered(-0.45f, -0.25f, 1.5f, 0.45f), "0", 0.36f, alignment: TextAlignment.Left);
         ui.Image("Gem", window, Place.Centered(0.55f, -0.25f, 0.5f, 0.5f), "icon/gem");
         game._text_GameLvUp_Gem = ui.Label("Text_Gem", window, Place.Centered(1.45f, -0.25f, 1.2f, 0.45f), "0", 0.36f, alignment: TextAlignment.Left);
         ui.Button("Button_Claim", window, Place.Anchored(0.5f, 0, 0, 0.38f, 2.2f, 0.8f), "ui/button/green", "BUTTON_CLAIM", () =>

@@ -182,7 +182,7 @@ public static class ImpactTemplates
         Child(root, "Debris").AddComponent(new ParticleSystem
         {
             Duration = 0.3f, BurstCount = 30, StartColor = Orange, Look = ParticleLook.Spark, StartLifetimeMin = 0.4f,
-            StartLifetimeMax = 0.8f, StartSpeedMin = 3f, StartSpeedMax = 6.5f, StartSizeMin = 0.2f, StartSizeMax = 0.35f,
+            StartLifetimeMax = 0.7f, StartSpeedMin = 2.5f, StartSpeedMax = 5f, StartSizeMin = 0.2f, StartSizeMax = 0.35f,
             Gravity = 3f, Drag = 1.5f, Seed = 20, SortingOrder = SortingOrder + 1,
         });
         Child(root, "Smoke").AddComponent(new ParticleSystem

@@ -28,14 +28,14 @@ public static class ProjectileTemplates
         [typeof(NormalBullet)] = Body<NormalBullet>(scene, "Bullet_Normal", "proj/orb", new Vector2(0.35f), Warm, StraightSpeed),
         [typeof(NormalBullet1)] = Body<NormalBullet1>(scene, "Bullet_Normal1", "proj/arrow", new Vector2(0.55f, 0.2f), Cool, StraightSpeed),
         [typeof(NormalBullet3)] = Body<NormalBullet3>(scene, "Bullet_Normal3", "proj/bolt", new Vector2(0.45f, 0.25f), Arcane, StraightSpeed),
-        [typeof(PosBullet)] = Body<PosBullet>(scene, "Bullet_Pos", "proj/shard", new Vector2(0.4f, 0.2f), Cool, StraightSpeed * 1.5f),
+        [typeof(PosBullet)] = Body<PosBullet>(scene, "Bullet_Pos", "proj/spear", new Vector2(0.6f, 0.18f), Cool, StraightSpeed * 1.5f),
         [typeof(PosBullet1)] = Body<PosBullet1>(scene, "Bullet_Pos1", "proj/arrow", new Vector2(0.55f, 0.2f), Warm, StraightSpeed * 1.5f),
         [typeof(CurvelBullet)] = Body<CurvelBullet>(scene, "Bullet_Curve", "proj/fireball", new Vector2(0.4f), Flame, 2.5f),
         [typeof(CurvelBullet2)] = Body<CurvelBullet2>(scene, "Bullet_Curve2", "proj/fireball", new Vector2(0.4f), Arcane, 2.5f),
         [typeof(RotateBullet2)] = Body<RotateBullet2>(scene, "Bullet_Blade", "proj/blade", new Vector2(0.45f), Cool, 5f),
-        [typeof(LightBullet)] = Beam<LightBullet>(scene, "Beam_Light", Warm),
-        [typeof(LightBullet1)] = Beam<LightBullet1>(scene, "Beam_Light1", Arcane),
-        [typeof(LightBullet3)] = Beam<LightBullet3>(scene, "Beam_Light3", Cool),
+        [typeof(LightBullet)] = Beam<LightBullet>(scene, "Beam_Light", Warm, "beam/gold"),
+        [typeof(LightBullet1)] = Beam<LightBullet1>(scene, "Beam_Light1", Arcane, "beam/arcane"),
+        [typeof(LightBullet3)] = Beam<LightBullet3>(scene, "Beam_Light3", Cool, "beam/frost"),
     };
 
     private static SceneObject Body<T>(GameScene scene, string name, string spriteId, Vector2 size, Color trail, float speed) where T : BulletBase, new()
@@ -48,11 +48,11 @@ public static class ProjectileTemplates
         return root;
     }
 
-    private static SceneObject Beam<T>(GameScene scene, string name, Color color) where T : BulletBase, new()
+    private static SceneObject Beam<T>(GameScene scene, string name, Color color, string styleId) where T : BulletBase, new()
     {
         var root = scene.CreateTemplate(name);
         root.AddComponent<T>();
-        root.AddComponent(new LineRenderer { Width = 0.18f, StartColor = color, EndColor = color, SortingOrder = SortingOrder, StyleId = "beam/light" });
+        root.AddComponent(new LineRenderer { Width = 0.18f, StartColor = color, EndColor = color, SortingOrder = SortingOrder, StyleId = styleId });
         return root;
     }
 }
