@@ -222,4 +222,17 @@ public class ParticleSystemTests
         CoreScene.Run(scene, 1.0);
         Assert.InRange(system.Particles[0].Age, 0.49f, 0.52f);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(0.001f)]
+    public void A_cycle_shorter_than_the_frame_bursts_a_bounded_number_of_times(float duration)
+    {
+        var (scene, system) = Copy(new ParticleSystem { Duration = duration, Loop = true, BurstCount = 1, StartLifetimeMin = 10f, StartLifetimeMax = 10f });
+        scene.Step(1.0 / 3);
+        scene.Step(1.0 / 3);
+        Assert.InRange(system.ParticleCount, 1, 4);
+        Assert.True(system.IsPlaying);
+    }
 }

@@ -19,12 +19,13 @@ public sealed class HeroActionFixture
 
     private readonly HashSet<SceneObject> _seen = new(ReferenceEqualityComparer.Instance);
 
-    public HeroActionFixture(Type hero)
+    /// <param name="animate">Keeps the unit's animator running, so its own clips raise the events.</param>
+    public HeroActionFixture(Type hero, bool animate = false)
     {
         Stage = new MonsterStageFixture(heroActions: true);
         int id = UnitIdOf(hero);
         Unit = Stage.Unit(id);
-        Unit._Animator!.Enabled = false;
+        Unit._Animator!.Enabled = animate;
         Controller = Unit.SceneObject.GetComponent<HeroActionController>()!;
         Assert.IsType(hero, Controller);
         Monster = Stage.Current;

@@ -426,4 +426,38 @@ public class HeroActionTests
         Assert.All(timed.Scene.Objects.Where(o => o.IsAlive && o != timedEffect && o.GetComponent<ParticlesEffect1>() != null),
             o => Assert.Equal(-1f, o.GetComponent<ParticlesEffect1>()!.time));
     }
+
+    // ---- the whole road of a blow ----
+
+    [Fact]
+    public void A_full_board_of_heroes_kills_monster_after_monster_without_a_fault()
+    {
+        var stage = new MonsterStageFixture(heroActions: true);
+        var units = new List<MergeItem>();
+        for (int id = 0; id < HeroActionTemplates.UnitCount; id++)
+        {
+            var unit = stage.Unit(id, -2.6f + (id % 6) * 0.6f, 1.8f - (id / 6) * 0.9f);
+            // Full star units reach their ultimate.
+            if (unit._Star && id % 2 == 1) unit._StarCount = MergeItem.MaxStars;
+            units.Add(unit);
+        }
+
+        stage.Run(40);
+
+        Assert.True(stage.Monsters._stage_Lv > 10, $"stage {stage.Monsters._stage_Lv}");
+        Assert.Contains(units, u => u._attack_type != e_attack_Type.Attack || u._AttackCount != 1);
+        Assert.DoesNotContain(stage.Lines, line => line.Contains(" error: ", StringComparison.Ordinal) || line.Contains(" warn: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Its_own_clips_drive_a_hero_through_nine_counted_hits_then_a_skill()
+    {
+        var stage = new HeroActionFixture(typeof(madaidemo), animate: true);
+
+        stage.Run(12);
+
+        var kinds = string.Concat(stage.Hits.Select(h => h.Skill ? 'S' : 'N'));
+        Assert.StartsWith("NNNNNNNNNSN", kinds);
+        Assert.Equal(1, kinds.Count(c => c == 'S'));
+    }
 }

@@ -250,8 +250,8 @@ public sealed class ParticleSystem : Component
                 {
                     _cycleTime = 0f;
                     EmitCount(BurstCount);
-                    // One cycle per frame at most when the cycle is shorter than the frame.
-                    if (remaining > duration) remaining = duration;
+                    // A cycle shorter than the frame bursts once more in it, not once per cycle missed.
+                    if (remaining >= duration) remaining = 0f;
                 }
                 else
                 {
