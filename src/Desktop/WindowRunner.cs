@@ -14,6 +14,7 @@ public static class WindowRunner
     private static void RunLoop(GameSession session, SceneRenderer renderer, CommandLineOptions options)
     {
         var pause = new PauseWatcher();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !session.Application.QuitRequested)
         {
@@ -39,6 +40,8 @@ public static class WindowRunner
             Raylib.EndDrawing();
             if (lastFrame) break;
         }
+        double seconds = clock.Elapsed.TotalSeconds;
+        if (frame > 0) session.Log.Info($"Drew {frame} frames in {seconds:0.0} s, {seconds * 1000 / frame:0.0} ms a frame on average.");
     }
 
     public static int Run(CommandLineOptions options)

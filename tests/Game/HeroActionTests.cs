@@ -1,4 +1,5 @@
 using System.Numerics;
+using MergeVanguard.Engine.Effects;
 using MergeVanguard.Engine.Mathematics;
 using MergeVanguard.Game.Effects;
 using MergeVanguard.Game.Heroes;
@@ -368,6 +369,46 @@ public class HeroActionTests
         Assert.Empty(stage.Hits);
         Assert.Equal(0, stage.Effects);
         Assert.False(stage.Running("delayBullet2"));
+    }
+
+    [Fact]
+    public void The_delayed_second_hit_comes_only_with_the_lasting_blaze()
+    {
+        var without = new HeroActionFixture(typeof(zhouyuDemo));
+        without.Controller.damageEffect3 = null;
+        without.Fire(MergeItem.Ultimate);
+        Assert.False(without.Running("delayAttacked"));
+        without.Run(3);
+        // The hit of the branch and the beam's, no third.
+        Assert.Equal(2, without.Hits.Count);
+
+        var with = new HeroActionFixture(typeof(zhouyuDemo));
+        // A blaze that would burn for ever on its own.
+        var endless = with.Scene.CreateTemplate("Endless_Blaze");
+        endless.AddComponent(new ParticleSystem { Loop = true });
+        with.Controller.damageEffect3 = endless;
+        with.Fire(MergeItem.Ultimate);
+        var blaze = Assert.Single(with.Scene.Objects, o => o.IsAlive && o.Name == "Endless_Blaze");
+        with.Run(3);
+        Assert.Equal(3, with.Hits.Count);
+        Assert.InRange(with.Hits[2].Time - with.Hits[0].Time, 1.5 - 1e-9, 1.5 + Frame + 1e-9);
+        with.Run(1.9);
+        Assert.True(blaze.IsAlive);
+        with.Run(0.1 + Frame);
+        Assert.False(blaze.IsAlive);
+    }
+
+    [Fact]
+    public void A_flinch_shows_the_hurt_animation_without_damage()
+    {
+        var stage = new HeroActionFixture(typeof(huaxiongDemo1));
+        double hp = stage.Monster._Hp;
+
+        stage.Fire(MergeItem.Ultimate);
+
+        Assert.True(stage.Monster.anim!.GetBool(AnimationName.Attacked));
+        Assert.Equal(hp, stage.Monster._Hp);
+        Assert.Empty(stage.Hits);
     }
 
     [Fact]

@@ -496,6 +496,7 @@ public class ProjectileTests
         Assert.Equal(2f, beam.color);
         var heroMount = MathUtil.findChild(stage.Hero, mount)!;
         Assert.Equal(heroMount.Position, beam.SceneObject.Position);
+        Assert.Equal(stage.TargetPivot.Position, line.GetPosition(1)); // laid out from the start
 
         stage.Step(0.05);
         Assert.False(Glow(beam).ActiveSelf); // the launch stops the particles it has just asked for

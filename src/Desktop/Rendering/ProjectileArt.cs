@@ -192,12 +192,13 @@ public static class ProjectileArt
     {
         var f = new Frame(r, pose);
         float shaft = MathF.Max(1.5f, f.Thickness * 0.2f);
-        Raylib.DrawLineEx(f.At(-1f, 0f), f.At(0.55f, 0f), shaft, Palette.Multiply(Shaft, tint));
-        Shapes.Quad(f.At(1f, 0f), f.At(0.72f, 0.5f), f.At(0.5f, 0f), f.At(0.72f, -0.5f), Palette.Multiply(Steel, tint));
-        Shapes.Triangle(f.At(1f, 0f), f.At(0.5f, 0f), f.At(0.72f, -0.5f), Palette.Multiply(SteelShade, tint));
-        float sway = (Flicker(pose.Time, 18f, 0f) - 0.5f) * 0.5f;
-        Shapes.Triangle(f.At(0.48f, 0.15f), f.At(0.48f, -0.15f), f.At(0.2f, 0.55f + sway), Palette.Multiply(Tassel, tint));
-        Shapes.Triangle(f.At(0.48f, 0.15f), f.At(0.48f, -0.15f), f.At(0.25f, -0.45f + sway), Palette.Multiply(Tassel, tint));
+        Raylib.DrawLineEx(f.At(-1f, 0f), f.At(0.45f, 0f), shaft, Palette.Multiply(Shaft, tint));
+        Raylib.DrawLineEx(f.At(-0.95f, -0.06f), f.At(0.4f, -0.06f), MathF.Max(1f, shaft * 0.35f), Palette.Multiply(ShaftLight, tint));
+        Shapes.Quad(f.At(1f, 0f), f.At(0.62f, 0.9f), f.At(0.4f, 0f), f.At(0.62f, -0.9f), Palette.Multiply(Steel, tint));
+        Shapes.Triangle(f.At(1f, 0f), f.At(0.4f, 0f), f.At(0.62f, -0.9f), Palette.Multiply(SteelShade, tint));
+        float sway = (Flicker(pose.Time, 18f, 0f) - 0.5f) * 0.6f;
+        Shapes.Triangle(f.At(0.4f, 0.2f), f.At(0.4f, -0.2f), f.At(0.12f, 0.8f + sway), Palette.Multiply(Tassel, tint));
+        Shapes.Triangle(f.At(0.4f, 0.2f), f.At(0.4f, -0.2f), f.At(0.16f, -0.7f + sway), Palette.Multiply(Tassel, tint));
     }
 
     /// <summary>A spinning three-armed blade with a cold glowing edge, turning fast whatever way it flies.</summary>
@@ -233,8 +234,8 @@ public static class ProjectileArt
         for (int i = 0; i < 3; i++)
         {
             float from = spin + i * 120f;
-            float inner = radius * (0.35f + 0.2f * i);
-            Raylib.DrawRing(centre, inner, inner + MathF.Max(1.5f, radius * 0.14f), from, from + 150f, 0, Palette.Multiply(Palette.Fade(WindBody, 0.9f - 0.2f * i), tint));
+            float inner = radius * (0.3f + 0.22f * i);
+            Raylib.DrawRing(centre, inner, inner + MathF.Max(2f, radius * 0.2f), from, from + 170f, 0, Palette.Multiply(WindBody, tint));
         }
         Raylib.EndBlendMode();
         Raylib.DrawCircleV(centre, radius * 0.2f, Palette.Multiply(White, tint));

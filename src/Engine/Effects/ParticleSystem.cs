@@ -175,7 +175,7 @@ public sealed class ParticleSystem : Component
         if (_state == PlayState.Playing) _state = PlayState.Paused;
     }
 
-    /// <summary>Advances the system by <paramref name="seconds"/> of its own time (before <see cref="SimulationSpeed"/>).</summary>
+    /// <summary>Advances the system by <paramref name="seconds"/> of its own clock; the frame step passes the frame time times <see cref="SimulationSpeed"/>.</summary>
     public void Simulate(float seconds)
     {
         if (_state == PlayState.Paused || !(seconds > 0f)) return;

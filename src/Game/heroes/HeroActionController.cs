@@ -28,7 +28,7 @@ public abstract class HeroActionController : Component, IAnimationEventReceiver
     public const float LoweredEffectDrop = 0.8f;
     public const double RemovedEffectSeconds = 5;
 
-    /// <summary>Lifetime of the effects that plant a fixed time, in seconds.</summary>
+    /// <summary>Fixed lifetime, in seconds, of the effects marked with <see cref="EffectTouch.TwoSeconds"/>.</summary>
     public const float FixedEffectSeconds = 2f;
 
     public SceneObject? attackBullet;

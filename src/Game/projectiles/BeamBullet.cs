@@ -5,13 +5,14 @@ using MergeVanguard.Engine.Scene;
 namespace MergeVanguard.Game.Projectiles;
 
 /// <summary>
-/// The beam of <see cref="LightBullet"/>, <see cref="LightBullet1"/> and <see cref="LightBullet3"/>: a beam from the hero's mount point to the monster's pivot that follows both while <see cref="color"/> runs down
-/// from 2 at 1.2 per second; at 1.2 (about 0.67 s) the hit lands and the beam goes. The alpha stays above 1, so the
-/// beam shows fully opaque all the while.
+/// The beam of <see cref="LightBullet"/>, <see cref="LightBullet1"/> and <see cref="LightBullet3"/>: from the hero's
+/// mount point to the monster's pivot, following both while <see cref="color"/> runs down from 2 at 1.2 per second;
+/// at 1.2 (about 0.67 s) the hit lands and the beam goes. The alpha stays above 1, so the beam shows fully opaque
+/// all the while.
 /// </summary>
 public abstract class BeamBullet : Bullet1
 {
-    public const float StartColor = 2f;
+    public const float FullColor = 2f;
     public const float FadePerSecond = 1.2f;
     public const float HitColor = 1.2f;
 
@@ -39,7 +40,9 @@ public abstract class BeamBullet : Bullet1
         lineRenderArr = new List<LineRenderer>();
         SceneObject.GetComponentsInChildren(lineRenderArr);
         for (int i = 0; i < lineRenderArr.Count; i++) lineRenderArr[i].PositionCount = 2;
-        color = StartColor;
+        color = FullColor;
+        // Laid out at once, so the frames before the first flight step do not show a beam at the world's origin.
+        if (player.Exists() && target.Exists()) AimLines();
     }
 
     private protected override void Launched()
@@ -65,6 +68,13 @@ public abstract class BeamBullet : Bullet1
             return;
         }
         if (color > 0f) color -= FadePerSecond * DeltaTime;
+        AimLines();
+        if (color <= HitColor) base.complete();
+    }
+
+    /// <summary>Every line from the hero's mount point to the target's pivot, white at the beam's current alpha.</summary>
+    private void AimLines()
+    {
         var from = HeroPivot(Mount)?.Position ?? player!.Position;
         var to = TargetPoint();
         var tint = new Color(1f, 1f, 1f, color);
@@ -76,7 +86,6 @@ public abstract class BeamBullet : Bullet1
             line.StartColor = tint;
             line.EndColor = tint;
         }
-        if (color <= HitColor) base.complete();
     }
 
     /// <summary>For a beam this only stops the particles; the hit comes when the beam has run down.</summary>

@@ -4,8 +4,9 @@ using MergeVanguard.Engine.Scene;
 namespace MergeVanguard.Game.Projectiles;
 
 /// <summary>
-/// The flight of <see cref="RotateBullet1"/> and <see cref="RotateBullet2"/>. Circles the hero on a fixed radius at 90° per second and lands its hit after 7 s, unless sent off first: a caller
-/// sets <see cref="tarPos"/> and switches the state to wand, and it flies straight there at <see cref="ExitSpeed"/>.
+/// The flight of <see cref="RotateBullet1"/> and <see cref="RotateBullet2"/>: circles the hero on a fixed radius at
+/// 90° per second and lands its hit after 7 s, unless sent off first: a caller sets <see cref="tarPos"/> and switches
+/// the state to wand, and it flies straight there at <see cref="ExitSpeed"/>.
 /// </summary>
 public abstract class CirclingBullet1 : Bullet1
 {
