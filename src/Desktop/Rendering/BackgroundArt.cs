@@ -52,12 +52,12 @@ public static class BackgroundArt
         for (int i = -6; i <= 6; i++)
         {
             float x = r.X + r.Width / 2 + i * unit * 1.9f;
-            Raylib.DrawCircleV(new Vector2(x, horizonY + unit * 0.9f), unit * (1.3f + 0.25f * ((i * 7 + 13) % 3)), far);
+            Shapes.Disc(new Vector2(x, horizonY + unit * 0.9f), unit * (1.3f + 0.25f * ((i * 7 + 13) % 3)), far);
         }
         for (int i = -6; i <= 6; i++)
         {
             float x = r.X + r.Width / 2 + i * unit * 2.3f + unit;
-            Raylib.DrawCircleV(new Vector2(x, horizonY + unit * 1.1f), unit * (1.1f + 0.3f * ((i * 5 + 11) % 3)), near);
+            Shapes.Disc(new Vector2(x, horizonY + unit * 1.1f), unit * (1.1f + 0.3f * ((i * 5 + 11) % 3)), near);
         }
 
         Raylib.DrawRectangleGradientV((int)r.X, (int)horizonY, (int)r.Width, (int)(r.Y + r.Height - horizonY) + 1,
@@ -80,10 +80,10 @@ public static class BackgroundArt
                     break;
                 case Detail.Rocks:
                     if (i % 3 == 0) Raylib.DrawEllipse((int)at.X, (int)at.Y, unit * 0.12f, unit * 0.06f, detail);
-                    else Raylib.DrawCircleV(at, unit * 0.025f, detail);
+                    else Shapes.Disc(at, unit * 0.025f, detail);
                     break;
                 case Detail.Snow:
-                    Raylib.DrawCircleV(at, unit * (i % 4 == 0 ? 0.035f : 0.018f), detail);
+                    Shapes.Disc(at, unit * (i % 4 == 0 ? 0.035f : 0.018f), detail);
                     break;
             }
         }
@@ -96,7 +96,7 @@ public static class BackgroundArt
         {
             float fx = ((i * 53) % 103) / 103f;
             float fy = ((i * 29) % 89) / 89f;
-            Raylib.DrawCircleV(new Vector2(r.X + fx * r.Width, r.Y + fy * (horizonY - r.Y) * 0.8f), 1f + (i % 3) * 0.5f, star);
+            Shapes.Disc(new Vector2(r.X + fx * r.Width, r.Y + fy * (horizonY - r.Y) * 0.8f), 1f + (i % 3) * 0.5f, star);
         }
     }
 }

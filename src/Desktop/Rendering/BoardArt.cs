@@ -89,12 +89,12 @@ public static class BoardArt
         // The coin on the front says what a drop pays.
         var coin = P(50f, 61f);
         float radius = 15f * u;
-        Raylib.DrawCircleV(coin, radius + 2.5f * u, T(Palette.Ink, tint));
-        Raylib.DrawCircleV(coin + new Vector2(0f, 1.5f * u), radius, T(Palette.GoldDeep, tint));
-        Raylib.DrawCircleV(coin, radius, T(Palette.Gold, tint));
+        Shapes.Disc(coin, radius + 2.5f * u, T(Palette.Ink, tint));
+        Shapes.Disc(coin + new Vector2(0f, 1.5f * u), radius, T(Palette.GoldDeep, tint));
+        Shapes.Disc(coin, radius, T(Palette.Gold, tint));
         Raylib.DrawRing(coin, radius * 0.62f, radius * 0.76f, 0f, 360f, 0, T(Palette.GoldDeep, tint));
         Raylib.DrawRectangleRounded(new Rectangle(coin.X - radius * 0.13f, coin.Y - radius * 0.4f, radius * 0.26f, radius * 0.8f), 1f, 6, T(Palette.GoldDeep, tint));
-        Raylib.DrawCircleV(coin + new Vector2(-radius * 0.42f, -radius * 0.42f), radius * 0.16f, T(new Color(255, 255, 230, 210), tint));
+        Shapes.Disc(coin + new Vector2(-radius * 0.42f, -radius * 0.42f), radius * 0.16f, T(new Color(255, 255, 230, 210), tint));
     }
 
     /// <summary>The big buy button: a glossy green face on a deep lip, framed in gold.</summary>
@@ -115,7 +115,7 @@ public static class BoardArt
         Raylib.DrawRectangleRounded(upper, Roundness(upper, faceRadius), 12, T(BuyFace, tint));
         var shine = new Rectangle(face.X + faceRadius * 0.7f, face.Y + face.Height * 0.08f, face.Width - faceRadius * 1.4f, face.Height * 0.26f);
         Raylib.DrawRectangleRounded(shine, 1f, 10, T(new Color(255, 255, 255, 70), tint));
-        Raylib.DrawCircleV(new Vector2(face.X + faceRadius * 0.75f, face.Y + face.Height * 0.24f), face.Height * 0.07f, T(new Color(255, 255, 255, 150), tint));
+        Shapes.Disc(new Vector2(face.X + faceRadius * 0.75f, face.Y + face.Height * 0.24f), face.Height * 0.07f, T(new Color(255, 255, 255, 150), tint));
     }
 
     /// <summary>The level bar's sunken track.</summary>
@@ -159,7 +159,7 @@ public static class BoardArt
         Raylib.DrawRectangleRounded(new Rectangle(body.X, body.Y, body.Width, body.Height * 0.8f), 0.3f, 8, T(Palette.Gold, tint));
         Raylib.DrawRectangleRounded(new Rectangle(body.X + 8f * u, body.Y + 5f * u, body.Width - 16f * u, 7f * u), 1f, 8, T(new Color(255, 255, 255, 80), tint));
         var hole = new Vector2(s.X + 50f * u, s.Y + 66f * u);
-        Raylib.DrawCircleV(hole, 7f * u, T(Keyhole, tint));
+        Shapes.Disc(hole, 7f * u, T(Keyhole, tint));
         Shapes.Triangle(hole + new Vector2(-4.5f * u, 2f * u), hole + new Vector2(4.5f * u, 2f * u), hole + new Vector2(0f, 18f * u), T(Keyhole, tint));
         // A wider foot makes the keyhole's slot read at small sizes.
         Raylib.DrawRectangleRounded(new Rectangle(hole.X - 3.5f * u, hole.Y + 6f * u, 7f * u, 12f * u), 0.5f, 4, T(Keyhole, tint));
@@ -172,9 +172,9 @@ public static class BoardArt
         float u = s.Width / 100f;
         var centre = new Vector2(s.X + 50f * u, s.Y + 53f * u);
         float radius = 40f * u;
-        Raylib.DrawCircleV(centre + new Vector2(0f, 3f * u), radius + 6f * u, T(Palette.Shadow, tint));
-        Raylib.DrawCircleV(centre, radius + 6f * u, T(Palette.Ink, tint));
-        Raylib.DrawCircleV(centre, radius + 4f * u, T(Palette.GoldDeep, tint));
+        Shapes.Disc(centre + new Vector2(0f, 3f * u), radius + 6f * u, T(Palette.Shadow, tint));
+        Shapes.Disc(centre, radius + 6f * u, T(Palette.Ink, tint));
+        Shapes.Disc(centre, radius + 4f * u, T(Palette.GoldDeep, tint));
         float step = 360f / WheelColours.Length;
         for (int i = 0; i < WheelColours.Length; i++)
         {
@@ -189,11 +189,11 @@ public static class BoardArt
             Raylib.DrawLineEx(centre, centre + outward * radius, MathF.Max(1f, 2f * u), T(new Color(255, 246, 220, 255), tint));
             float bulbAngle = angle + step * 0.5f * MathF.PI / 180f;
             var bulb = centre + new Vector2(MathF.Cos(bulbAngle), MathF.Sin(bulbAngle)) * (radius + 2f * u);
-            Raylib.DrawCircleV(bulb, 2.6f * u, T(new Color(255, 250, 210, 255), tint));
+            Shapes.Disc(bulb, 2.6f * u, T(new Color(255, 250, 210, 255), tint));
         }
-        Raylib.DrawCircleV(centre, 11f * u, T(Palette.Ink, tint));
-        Raylib.DrawCircleV(centre, 9f * u, T(Palette.Gold, tint));
-        Raylib.DrawCircleV(centre + new Vector2(-2.5f * u, -2.5f * u), 3f * u, T(new Color(255, 255, 230, 220), tint));
+        Shapes.Disc(centre, 11f * u, T(Palette.Ink, tint));
+        Shapes.Disc(centre, 9f * u, T(Palette.Gold, tint));
+        Shapes.Disc(centre + new Vector2(-2.5f * u, -2.5f * u), 3f * u, T(new Color(255, 255, 230, 220), tint));
         var tip = new Vector2(centre.X, s.Y + 22f * u);
         Shapes.Triangle(new Vector2(centre.X - 11f * u, s.Y + 1f * u), new Vector2(centre.X + 11f * u, s.Y + 1f * u), tip + new Vector2(0f, 3f * u), T(Palette.Ink, tint));
         Shapes.Triangle(new Vector2(centre.X - 8f * u, s.Y + 3f * u), new Vector2(centre.X + 8f * u, s.Y + 3f * u), tip, T(Palette.Red, tint));
@@ -221,9 +221,9 @@ public static class BoardArt
             }
         }
         var badge = new Vector2(s.X + 76f * u, s.Y + 76f * u);
-        Raylib.DrawCircleV(badge, 21f * u, T(Palette.Ink, tint));
-        Raylib.DrawCircleV(badge, 18f * u, T(Palette.GreenDeep, tint));
-        Raylib.DrawCircleV(badge + new Vector2(0f, -1.5f * u), 16.5f * u, T(Palette.Green, tint));
+        Shapes.Disc(badge, 21f * u, T(Palette.Ink, tint));
+        Shapes.Disc(badge, 18f * u, T(Palette.GreenDeep, tint));
+        Shapes.Disc(badge + new Vector2(0f, -1.5f * u), 16.5f * u, T(Palette.Green, tint));
         Raylib.DrawRectangleRounded(new Rectangle(badge.X - 10f * u, badge.Y - 4.5f * u, 20f * u, 7f * u), 1f, 6, T(White, tint));
         Raylib.DrawRectangleRounded(new Rectangle(badge.X - 3.5f * u, badge.Y - 11f * u, 7f * u, 20f * u), 1f, 6, T(White, tint));
     }

@@ -72,7 +72,7 @@ public static class EffectArt
         float edge = MathF.Max(1.2f, radius * 0.16f);
         Shapes.Star(centre + new Vector2(0f, edge * 0.5f), radius + edge, 0.5f, Palette.Multiply(StarOutline, tint));
         Shapes.FacetedStar(centre, radius, 0.48f, Palette.Multiply(StarLit, tint), Palette.Multiply(StarShaded, tint));
-        Raylib.DrawCircleV(centre + new Vector2(-radius * 0.2f, -radius * 0.28f), radius * 0.12f, Palette.Multiply(Palette.Fade(White, 0.85f), tint));
+        Shapes.Disc(centre + new Vector2(-radius * 0.2f, -radius * 0.28f), radius * 0.12f, Palette.Multiply(Palette.Fade(White, 0.85f), tint));
     }
 
     /// <summary>The full-star mark: a bigger star in a burst of turning rays.</summary>

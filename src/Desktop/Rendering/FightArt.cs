@@ -88,8 +88,8 @@ public static class FightArt
             Ray(centre, direction, length, radius * 0.2f, Tinted(HitRay, tint));
             Ray(centre, direction, length * 0.7f, radius * 0.09f, Tinted(HitCore, tint));
         }
-        Raylib.DrawCircleV(centre, radius * 0.3f * pulse, Tinted(HitRay, tint));
-        Raylib.DrawCircleV(centre, radius * 0.22f * pulse, Tinted(HitCore, tint));
+        Shapes.Disc(centre, radius * 0.3f * pulse, Tinted(HitRay, tint));
+        Shapes.Disc(centre, radius * 0.22f * pulse, Tinted(HitCore, tint));
         for (int i = 0; i < 6; i++)
         {
             float age = (time * 3f + i * 0.37f) % 1f;
@@ -160,10 +160,10 @@ public static class FightArt
     {
         float radius = r.Height * 0.62f;
         var centre = new Vector2(r.X + radius, r.Y + r.Height / 2f);
-        Raylib.DrawCircleV(centre + new Vector2(0, r.Height * 0.08f), radius, Tinted(Palette.Shadow, tint));
-        Raylib.DrawCircleV(centre, radius, Tinted(GaugeFrame, tint));
-        Raylib.DrawCircleV(centre, radius * 0.8f, Tinted(TimerDeep, tint));
-        Raylib.DrawCircleV(centre - new Vector2(0, radius * 0.08f), radius * 0.72f, Tinted(TimerOrange, tint));
+        Shapes.Disc(centre + new Vector2(0, r.Height * 0.08f), radius, Tinted(Palette.Shadow, tint));
+        Shapes.Disc(centre, radius, Tinted(GaugeFrame, tint));
+        Shapes.Disc(centre, radius * 0.8f, Tinted(TimerDeep, tint));
+        Shapes.Disc(centre - new Vector2(0, radius * 0.08f), radius * 0.72f, Tinted(TimerOrange, tint));
         float w = radius * 0.46f, h = radius * 0.56f, cap = radius * 0.12f;
         var top = centre - new Vector2(0, h);
         var bottom = centre + new Vector2(0, h);
@@ -238,7 +238,7 @@ public static class FightArt
         Shapes.Triangle(top, left, right, Tinted(Ink, tint));
         var bar = new Rectangle(centre.X - size * 0.07f, centre.Y - size * 0.3f, size * 0.14f, size * 0.42f);
         Raylib.DrawRectangleRounded(bar, 1f, 6, Tinted(HazardRed, tint));
-        Raylib.DrawCircleV(new Vector2(centre.X, centre.Y + size * 0.26f), size * 0.08f, Tinted(HazardRed, tint));
+        Shapes.Disc(new Vector2(centre.X, centre.Y + size * 0.26f), size * 0.08f, Tinted(HazardRed, tint));
     }
 
     /// <summary>A round red button with a horned skull inside a turning arrow: fight the boss again.</summary>
@@ -246,9 +246,9 @@ public static class FightArt
     {
         var centre = Centre(r);
         float radius = MathF.Min(r.Width, r.Height) / 2f;
-        Raylib.DrawCircleV(centre + new Vector2(0, radius * 0.08f), radius, Tinted(Palette.Shadow, tint));
-        Raylib.DrawCircleV(centre, radius, Tinted(Palette.RedDeep, tint));
-        Raylib.DrawCircleV(centre - new Vector2(0, radius * 0.06f), radius * 0.88f, Tinted(Palette.Red, tint));
+        Shapes.Disc(centre + new Vector2(0, radius * 0.08f), radius, Tinted(Palette.Shadow, tint));
+        Shapes.Disc(centre, radius, Tinted(Palette.RedDeep, tint));
+        Shapes.Disc(centre - new Vector2(0, radius * 0.06f), radius * 0.88f, Tinted(Palette.Red, tint));
         Raylib.DrawCircleSector(centre - new Vector2(0, radius * 0.06f), radius * 0.88f, 180, 360, 32, Tinted(new Color(255, 255, 255, 30), tint));
 
         // The retry arrow runs round the skull, open at the top right, its head pointing on clockwise.
@@ -264,8 +264,8 @@ public static class FightArt
         var skull = centre + new Vector2(0, -s * 0.12f);
         Shapes.Triangle(skull + new Vector2(-s * 0.6f, -s * 0.5f), skull + new Vector2(-s * 1.1f, -s * 1.25f), skull + new Vector2(-s * 0.25f, -s * 0.75f), Tinted(Horn, tint));
         Shapes.Triangle(skull + new Vector2(s * 0.6f, -s * 0.5f), skull + new Vector2(s * 1.1f, -s * 1.25f), skull + new Vector2(s * 0.25f, -s * 0.75f), Tinted(Horn, tint));
-        Raylib.DrawCircleV(skull + new Vector2(0, s * 0.1f), s * 0.82f, Tinted(SkullInk, tint));
-        Raylib.DrawCircleV(skull, s * 0.72f, Tinted(Bone, tint));
+        Shapes.Disc(skull + new Vector2(0, s * 0.1f), s * 0.82f, Tinted(SkullInk, tint));
+        Shapes.Disc(skull, s * 0.72f, Tinted(Bone, tint));
         var jaw = new Rectangle(skull.X - s * 0.42f, skull.Y + s * 0.38f, s * 0.84f, s * 0.5f);
         Raylib.DrawRectangleRounded(jaw, 0.5f, 6, Tinted(BoneShade, tint));
         Raylib.DrawRectangleRounded(new Rectangle(jaw.X + s * 0.05f, jaw.Y - s * 0.06f, jaw.Width - s * 0.1f, jaw.Height * 0.9f), 0.5f, 6, Tinted(Bone, tint));
@@ -274,8 +274,8 @@ public static class FightArt
             float tx = jaw.X + jaw.Width * i / 4f;
             Raylib.DrawLineEx(new Vector2(tx, jaw.Y + jaw.Height * 0.3f), new Vector2(tx, jaw.Y + jaw.Height * 0.85f), MathF.Max(1f, s * 0.06f), Tinted(SkullInk, tint));
         }
-        Raylib.DrawCircleV(skull + new Vector2(-s * 0.3f, s * 0.02f), s * 0.2f, Tinted(SkullInk, tint));
-        Raylib.DrawCircleV(skull + new Vector2(s * 0.3f, s * 0.02f), s * 0.2f, Tinted(SkullInk, tint));
+        Shapes.Disc(skull + new Vector2(-s * 0.3f, s * 0.02f), s * 0.2f, Tinted(SkullInk, tint));
+        Shapes.Disc(skull + new Vector2(s * 0.3f, s * 0.02f), s * 0.2f, Tinted(SkullInk, tint));
         Shapes.Triangle(skull + new Vector2(0, s * 0.2f), skull + new Vector2(-s * 0.08f, s * 0.36f), skull + new Vector2(s * 0.08f, s * 0.36f), Tinted(SkullInk, tint));
         var gloss = new Rectangle(centre.X - radius * 0.45f, centre.Y - radius * 0.8f, radius * 0.9f, radius * 0.22f);
         Raylib.DrawRectangleRounded(gloss, 1f, 10, Tinted(new Color(255, 255, 255, 70), tint));

@@ -222,7 +222,7 @@ internal struct FigurePen
     }
 
     private readonly void CircleCore(Vector2 centre, float radius, float grow, Color paint) =>
-        Raylib.DrawCircleV(ToScreen(centre), (radius + grow) * _unit, paint);
+        Shapes.Disc(ToScreen(centre), (radius + grow) * _unit, paint);
 
     private readonly void CapsuleCore(Vector2 a, Vector2 b, float thickness, float grow, Color paint)
     {
@@ -230,8 +230,8 @@ internal struct FigurePen
         var from = ToScreen(a);
         var to = ToScreen(b);
         Raylib.DrawLineEx(from, to, width, paint);
-        Raylib.DrawCircleV(from, width / 2f, paint);
-        Raylib.DrawCircleV(to, width / 2f, paint);
+        Shapes.Disc(from, width / 2f, paint);
+        Shapes.Disc(to, width / 2f, paint);
     }
 
     /// <summary>Two crossing quads and four corner discs make the rounded box, so it can lean.</summary>
@@ -245,10 +245,10 @@ internal struct FigurePen
         if (round <= 0f) return;
         Shapes.Quad(ToScreen(new(x0 + round, y0)), ToScreen(new(x1 - round, y0)), ToScreen(new(x1 - round, y1)), ToScreen(new(x0 + round, y1)), paint);
         float pixels = round * _unit;
-        Raylib.DrawCircleV(ToScreen(new(x0 + round, y0 + round)), pixels, paint);
-        Raylib.DrawCircleV(ToScreen(new(x1 - round, y0 + round)), pixels, paint);
-        Raylib.DrawCircleV(ToScreen(new(x0 + round, y1 - round)), pixels, paint);
-        Raylib.DrawCircleV(ToScreen(new(x1 - round, y1 - round)), pixels, paint);
+        Shapes.Disc(ToScreen(new(x0 + round, y0 + round)), pixels, paint);
+        Shapes.Disc(ToScreen(new(x1 - round, y0 + round)), pixels, paint);
+        Shapes.Disc(ToScreen(new(x0 + round, y1 - round)), pixels, paint);
+        Shapes.Disc(ToScreen(new(x1 - round, y1 - round)), pixels, paint);
     }
 
     private readonly void FillConvex(Span<Vector2> corners, float grow, Color paint)

@@ -55,7 +55,7 @@ public static class ParticleArt
         Shapes.Glow(centre, radius * 1.5f, Palette.Fade(color, 0.7f));
         // A brighter heart, so a glow reads as a spark of light rather than a blur.
         if (radius >= 1.5f) Shapes.Glow(centre, radius * 0.6f, color);
-        else Raylib.DrawCircleV(centre, radius, color);
+        else Shapes.Disc(centre, radius, color);
     }
 
     private static void DrawSpark(Vector2 centre, Vector2 velocity, float radius, Color color)

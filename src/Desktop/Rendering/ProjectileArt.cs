@@ -106,8 +106,8 @@ public static class ProjectileArt
         Raylib.BeginBlendMode(BlendMode.Additive);
         Shapes.Glow(centre, radius * (1.5f + 0.2f * breathe), Palette.Multiply(Palette.Fade(OrbHalo, 0.55f), tint));
         Raylib.EndBlendMode();
-        Raylib.DrawCircleV(centre, radius * 0.62f, Palette.Multiply(OrbBody, tint));
-        Raylib.DrawCircleV(centre, radius * 0.4f, Palette.Multiply(OrbCore, tint));
+        Shapes.Disc(centre, radius * 0.62f, Palette.Multiply(OrbBody, tint));
+        Shapes.Disc(centre, radius * 0.4f, Palette.Multiply(OrbCore, tint));
         float spin = (float)(pose.Time * 9.0);
         var glint = centre + new Vector2(MathF.Cos(spin), MathF.Sin(spin)) * radius * 0.72f;
         Shapes.Sparkle(glint, radius * 0.3f, Palette.Multiply(Palette.Fade(White, 0.9f), tint));
@@ -183,8 +183,8 @@ public static class ProjectileArt
             Shapes.Triangle(root1, root2, tip, Palette.Multiply(Palette.Fade(FlameBody, 0.8f), tint));
         }
         Raylib.EndBlendMode();
-        Raylib.DrawCircleV(centre, radius * 0.7f, Palette.Multiply(FlameBody, tint));
-        Raylib.DrawCircleV(centre + along * radius * 0.12f, radius * 0.45f, Palette.Multiply(FlameCore, tint));
+        Shapes.Disc(centre, radius * 0.7f, Palette.Multiply(FlameBody, tint));
+        Shapes.Disc(centre + along * radius * 0.12f, radius * 0.45f, Palette.Multiply(FlameCore, tint));
     }
 
     /// <summary>A thrown spear: a long shaft, a leaf-shaped steel head and a red tassel below it.</summary>
@@ -219,8 +219,8 @@ public static class ProjectileArt
             Shapes.Triangle(centre + out1 * radius * 0.25f, centre + out2 * radius * 0.3f, centre + hook * radius, Palette.Multiply(Steel, tint));
             Shapes.Triangle(centre + out1 * radius * 0.25f, centre + hook * radius, centre + out1 * radius * 0.7f, Palette.Multiply(SteelShade, tint));
         }
-        Raylib.DrawCircleV(centre, radius * 0.3f, Palette.Multiply(Palette.GreyDeep, tint));
-        Raylib.DrawCircleV(centre, radius * 0.14f, Palette.Multiply(IceBody, tint));
+        Shapes.Disc(centre, radius * 0.3f, Palette.Multiply(Palette.GreyDeep, tint));
+        Shapes.Disc(centre, radius * 0.14f, Palette.Multiply(IceBody, tint));
     }
 
     /// <summary>A corkscrew of wind: crescents turning round a bright eye.</summary>
@@ -238,7 +238,7 @@ public static class ProjectileArt
             Raylib.DrawRing(centre, inner, inner + MathF.Max(2f, radius * 0.2f), from, from + 170f, 0, Palette.Multiply(WindBody, tint));
         }
         Raylib.EndBlendMode();
-        Raylib.DrawCircleV(centre, radius * 0.2f, Palette.Multiply(White, tint));
+        Shapes.Disc(centre, radius * 0.2f, Palette.Multiply(White, tint));
     }
 
     // ---- beams and trails ----
@@ -296,7 +296,7 @@ public static class ProjectileArt
             {
                 var c = ToRaylib(colour, 1f);
                 Raylib.DrawLineEx(previous, point, width, c);
-                Raylib.DrawCircleV(point, width / 2f, c);
+                Shapes.Disc(point, width / 2f, c);
             }
             previous = point;
             previousAge = age;

@@ -12,6 +12,16 @@ internal static class Shapes
     /// <summary>Directions of the inner corners between the points.</summary>
     private static readonly Vector2[] StarNotches = BuildStarPoints(36f);
 
+    /// <summary>
+    /// Fills a circle with as many segments as its size needs: raylib's own circle always takes 36, which on a
+    /// board of small units costs more than everything else drawn.
+    /// </summary>
+    public static void Disc(Vector2 centre, float radius, Color color)
+    {
+        if (radius <= 0f) return;
+        Raylib.DrawCircleSector(centre, radius, 0f, 360f, 0, color);
+    }
+
     /// <summary>Fills a triangle whatever the order of its corners (raylib culls the ones it sees as clockwise).</summary>
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {

@@ -113,11 +113,11 @@ public sealed class SpriteArt
     {
         var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         float radius = MathF.Min(r.Width, r.Height) / 2;
-        Raylib.DrawCircleV(centre + new Vector2(0, radius * 0.12f), radius, Palette.Multiply(Palette.GoldDeep, tint));
-        Raylib.DrawCircleV(centre, radius, Palette.Multiply(Palette.Gold, tint));
+        Shapes.Disc(centre + new Vector2(0, radius * 0.12f), radius, Palette.Multiply(Palette.GoldDeep, tint));
+        Shapes.Disc(centre, radius, Palette.Multiply(Palette.Gold, tint));
         Raylib.DrawRing(centre, radius * 0.62f, radius * 0.74f, 0, 360, 32, Palette.Multiply(Palette.GoldDeep, tint));
         Raylib.DrawRectangleRounded(new Rectangle(centre.X - radius * 0.12f, centre.Y - radius * 0.38f, radius * 0.24f, radius * 0.76f), 1f, 6, Palette.Multiply(Palette.GoldDeep, tint));
-        Raylib.DrawCircleV(centre + new Vector2(-radius * 0.4f, -radius * 0.4f), radius * 0.16f, Palette.Multiply(new Color(255, 255, 230, 200), tint));
+        Shapes.Disc(centre + new Vector2(-radius * 0.4f, -radius * 0.4f), radius * 0.16f, Palette.Multiply(new Color(255, 255, 230, 200), tint));
     }
 
     private static void DrawGem(Rectangle r, Color tint)
@@ -156,6 +156,6 @@ public sealed class SpriteArt
         var door = new Rectangle(r.X + (r.Width - s * 0.6f) / 2, r.Y + s * 0.1f, s * 0.6f, s * 0.8f);
         Raylib.DrawRectangleRounded(door, 0.25f, 6, Palette.Multiply(new Color(140, 90, 60, 255), tint));
         Raylib.DrawRectangleRounded(new Rectangle(door.X + door.Width * 0.15f, door.Y + door.Height * 0.1f, door.Width * 0.7f, door.Height * 0.85f), 0.2f, 6, Palette.Multiply(new Color(90, 56, 40, 255), tint));
-        Raylib.DrawCircleV(new Vector2(door.X + door.Width * 0.7f, door.Y + door.Height * 0.55f), s * 0.05f, Palette.Multiply(Palette.Gold, tint));
+        Shapes.Disc(new Vector2(door.X + door.Width * 0.7f, door.Y + door.Height * 0.55f), s * 0.05f, Palette.Multiply(Palette.Gold, tint));
     }
 }
