@@ -11,6 +11,9 @@ namespace MergeVanguard.Desktop.Rendering;
 /// </summary>
 public static class ParticleArt
 {
+    // Additive light adds up: a full board striking one monster would otherwise burn a white blot over it.
+    private const float Intensity = 0.55f;
+
     /// <summary>Draws one system; <paramref name="cameraCentre"/> and <paramref name="pixelsPerUnit"/> map world to screen.</summary>
     public static void Draw(ParticleSystem system, Vector3 cameraCentre, Vector2 screen, float pixelsPerUnit)
     {
@@ -27,7 +30,7 @@ public static class ParticleArt
             ref readonly var particle = ref particles[i];
             float t = particle.NormalizedAge;
             var tint = EngineColor.Lerp(EngineColor.White, endTint, t);
-            var color = ToRaylib(start.R * tint.R, start.G * tint.G, start.B * tint.B, start.A * tint.A);
+            var color = ToRaylib(start.R * tint.R, start.G * tint.G, start.B * tint.B, start.A * tint.A * Intensity);
             if (color.A == 0) continue;
             float radius = particle.StartSize * (1f + (endSize - 1f) * t) * 0.5f * pixelsPerUnit;
             var centre = new Vector2(

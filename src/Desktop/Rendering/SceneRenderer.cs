@@ -176,7 +176,7 @@ public sealed class SceneRenderer : IDisposable
         }
         // The death fade: the body turns into a glow of the tint colour added onto what lies behind it.
         var tint = material.GetColor(Monster.TintProperty, default);
-        var glow = new EngineColor(sprite.Color.R * tint.R, sprite.Color.G * tint.G, sprite.Color.B * tint.B, Math.Clamp(sprite.Color.A * tint.A * 2f, 0f, 1f));
+        var glow = new EngineColor(sprite.Color.R * tint.R, sprite.Color.G * tint.G, sprite.Color.B * tint.B, Math.Clamp(sprite.Color.A * tint.A, 0f, 1f));
         Raylib.BeginBlendMode(BlendMode.Additive);
         _art.Draw(sprite.SpriteId, ToScreen(bounds), ToRaylib(glow), PoseOf(sprite));
         Raylib.EndBlendMode();
