@@ -94,8 +94,13 @@ public sealed class AutoPlayer : IInputSource
             ClickIfShown("Button_MaxItemCount", screen);
             return;
         }
-        // A full board without a pair stands still for good: sell the weakest unit so a purchase can make a pair.
-        if (!roomLeft && _heroes.Count >= 2 && game._Garbage.Exists()) SellWeakest(game._Garbage!, screen);
+        // A full board without a pair stands still for good: make room for a purchase that pairs up, but only
+        // when the purchase can follow, or selling just wastes the unit.
+        int offer = board.MainOfferId();
+        if (!roomLeft && _heroes.Count >= 2 && game._Garbage.Exists() && game._coin >= board.Get_NewItemPrice(offer))
+        {
+            SellWeakest(game._Garbage!, offer, screen);
+        }
     }
 
     private bool AnswerPanel(MergeManager board, GameManager game, Vector2 screen)
@@ -145,13 +150,17 @@ public sealed class AutoPlayer : IInputSource
         return a._StarCount != 6 && b._StarCount != 6;
     }
 
-    private void SellWeakest(SceneObject garbage, Vector2 screen)
+    // The weakest unit goes, but never the only partner the next purchase could have.
+    private void SellWeakest(SceneObject garbage, int offer, Vector2 screen)
     {
+        bool offerOnBoard = false;
+        foreach (var hero in _heroes) offerOnBoard |= hero.GetComponent<MergeItem>()?._ID == offer;
         MergeItem? weakest = null;
         foreach (var hero in _heroes)
         {
             var unit = hero.GetComponent<MergeItem>();
-            if (unit != null && (weakest == null || unit._ID < weakest._ID)) weakest = unit;
+            if (unit == null || (offerOnBoard && unit._ID == offer)) continue;
+            if (weakest == null || unit._ID < weakest._ID) weakest = unit;
         }
         if (weakest == null) return;
         Drag(WorldToScreen(weakest.SceneObject.Position + UnitGrip, screen), WorldToScreen(garbage.Position, screen));
