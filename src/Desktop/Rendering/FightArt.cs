@@ -9,9 +9,10 @@ namespace MergeVanguard.Desktop.Rendering;
 /// </summary>
 public static class FightArt
 {
-    private static readonly Color HitGlow = new(255, 170, 70, 150);
-    private static readonly Color HitRay = new(255, 148, 40, 255);
-    private static readonly Color HitCore = new(255, 250, 220, 255);
+    // A hit is seen many times a second on a full board: translucent enough that the monster shows through.
+    private static readonly Color HitGlow = new(255, 170, 70, 90);
+    private static readonly Color HitRay = new(255, 148, 40, 190);
+    private static readonly Color HitCore = new(255, 250, 220, 210);
     private static readonly Color HitSpark = new(255, 220, 120, 255);
     private static readonly Color BonusGlow = new(255, 214, 90, 170);
     private static readonly Color BonusRay = new(255, 226, 120, 220);

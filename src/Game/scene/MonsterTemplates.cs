@@ -57,7 +57,7 @@ public static class MonsterTemplates
         return new MonsterTemplateSet(
             monsters,
             bosses,
-            HitBurst(scene, "Effect_Hit", "fx/hit", 0.9f, HitBurstSeconds),
+            HitBurst(scene, "Effect_Hit", "fx/hit", 0.7f, HitBurstSeconds),
             HitBurst(scene, "Effect_Hit_Bonus", "fx/hit-bonus", 1.6f, BonusHitBurstSeconds),
             RewardPopup(scene, "Text_Coin_Monster", "icon/coin", Gold),
             RewardPopup(scene, "Text_Gem_Boss", "icon/gem", Cyan));
