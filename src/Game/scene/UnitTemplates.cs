@@ -42,12 +42,13 @@ public static class UnitTemplates
 
     private static readonly Vector3 StarPlace = new(0.38f, 1.05f, 0f);
 
-    // Clips are shared data: every unit plays the same timings.
+    // Clips are shared data: every unit plays the same timings. A skill clip starts the unit's own cast effects
+    // (where it has an effect manager) as it begins; the blow comes with "preAction".
     private static readonly AnimationClip StandClip = new("Stand", 1f, loop: true);
     private static readonly AnimationClip AttackClip = new("Attack", 0.9f, loop: true, new AnimationEvent(0.55f, "preAction", MergeItem.Attack));
-    private static readonly AnimationClip MagicClip = new("Magic", 1.2f, loop: false, new AnimationEvent(0.7f, "preAction", MergeItem.Magic));
-    private static readonly AnimationClip UltimateClip = new("Ultimate", 1.4f, loop: false, new AnimationEvent(0.8f, "preAction", MergeItem.Ultimate));
-    private static readonly AnimationClip Magic2Clip = new("Magic2", 1.2f, loop: false, new AnimationEvent(0.7f, "preAction", MergeItem.Magic2));
+    private static readonly AnimationClip MagicClip = SkillClip(MergeItem.Magic, 1.2f, 0.7f);
+    private static readonly AnimationClip UltimateClip = SkillClip(MergeItem.Ultimate, 1.4f, 0.8f);
+    private static readonly AnimationClip Magic2Clip = SkillClip(MergeItem.Magic2, 1.2f, 0.7f);
     private static readonly AnimationClip DeathClip = new("Death", 1f, loop: false);
 
     /// <param name="heroActions">False leaves the units without their heroes' actions, so they never strike (for tests of the stream alone).</param>
@@ -104,8 +105,14 @@ public static class UnitTemplates
         unit._sound_Attack = new Sound { ClipId = $"sfx/attack/{weapon}" };
         unit._sound_Magic = new Sound { ClipId = $"sfx/magic/{weapon}" };
         unit._sound_Ultimate = new Sound { ClipId = "sfx/ultimate" };
+        ActionEffectTemplates.Equip(scene, root, id);
         return root;
     }
+
+    private static AnimationClip SkillClip(string action, float length, float blow) => new(action, length, loop: false,
+        new AnimationEvent(0.02f, "ActionStart", action),
+        new AnimationEvent(blow, "preAction", action),
+        new AnimationEvent(length - 0.02f, "ActionDone", action));
 
     private static SpriteRenderer Sprite(GameScene scene, SceneObject parent, string name, string spriteId, Vector2 size, Vector3 localPosition, int sortingOrder)
     {
