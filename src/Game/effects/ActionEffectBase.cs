@@ -12,8 +12,6 @@ namespace MergeVanguard.Game.Effects;
 /// </summary>
 public abstract class ActionEffectBase : Component
 {
-    private static readonly List<Animator> FoundAnimators = new();
-    private static readonly List<TrailRenderer> FoundTrails = new();
 
     public ParticleSystem[] particles = Array.Empty<ParticleSystem>();
 
@@ -70,14 +68,12 @@ public abstract class ActionEffectBase : Component
     protected override void Awake()
     {
         particles = ParticleEffectRules.Gather(SceneObject);
-        FoundAnimators.Clear();
-        SceneObject.GetComponentsInChildren(FoundAnimators, includeInactive: true);
-        animators = FoundAnimators.ToArray();
-        FoundAnimators.Clear();
-        FoundTrails.Clear();
-        SceneObject.GetComponentsInChildren(FoundTrails, includeInactive: true);
-        renders = FoundTrails.ToArray();
-        FoundTrails.Clear();
+        var foundAnimators = new List<Animator>();
+        SceneObject.GetComponentsInChildren(foundAnimators, includeInactive: true);
+        animators = foundAnimators.ToArray();
+        var foundTrails = new List<TrailRenderer>();
+        SceneObject.GetComponentsInChildren(foundTrails, includeInactive: true);
+        renders = foundTrails.ToArray();
     }
 
     protected override void Update()

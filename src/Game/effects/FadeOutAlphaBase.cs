@@ -12,7 +12,6 @@ public abstract class FadeOutAlphaBase : Component
 {
     public const string TintProperty = "_TintColor";
 
-    private static readonly List<SpriteRenderer> Found = new();
 
     /// <summary>Seconds from the enabling to the start of the fade.</summary>
     public float startTime;
@@ -31,10 +30,9 @@ public abstract class FadeOutAlphaBase : Component
 
     protected override void Awake()
     {
-        Found.Clear();
-        SceneObject.GetComponentsInChildren(Found);
-        renderers = Found.ToArray();
-        Found.Clear();
+        var found = new List<SpriteRenderer>();
+        SceneObject.GetComponentsInChildren(found);
+        renderers = found.ToArray();
         for (int i = 0; i < renderers.Length; i++)
         {
             // Its own material: a faded tint on a shared one would fade every other copy of the template too.

@@ -10,16 +10,13 @@ internal static class ParticleEffectRules
     /// <summary>Extra seconds a non-looping system may run past its duration before it is cut off.</summary>
     public const float GraceSeconds = 3f;
 
-    private static readonly List<ParticleSystem> Found = new();
-
     /// <summary>Every particle system on the object and below it, hidden ones included.</summary>
     public static ParticleSystem[] Gather(SceneObject root)
     {
-        Found.Clear();
-        root.GetComponentsInChildren(Found, includeInactive: true);
-        var result = Found.ToArray();
-        Found.Clear();
-        return result;
+        // A list of its own per call: scenes may live on several threads (the tests run in parallel).
+        var found = new List<ParticleSystem>();
+        root.GetComponentsInChildren(found, includeInactive: true);
+        return found.ToArray();
     }
 
     /// <summary>
