@@ -46,6 +46,17 @@ public class MapManagerTests
         Assert.False(stage.Map._blackImage_SpriteRenderer!.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void Resuming_at_a_new_hundred_of_stages_keeps_the_background()
+    {
+        // The first monster is made before the stage is loaded, so it never changes the background.
+        var stage = new MonsterStageFixture(MonsterStageFixture.StoreWith(s => s.SetInt(MonsterManager.KeyStageLevel, 101)), backgrounds: 3);
+        Assert.Equal(101, stage.Monsters._stage_Lv);
+        Assert.Equal(MonsterManager.HP_Monster(101), stage.Current._Max_Hp);
+        Assert.Equal(0, stage.Map._CurMapID);
+        Assert.False(stage.Map._blackImage_SpriteRenderer!.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(3, "3")]
     [InlineData(40, "40")]

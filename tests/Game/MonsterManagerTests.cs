@@ -111,6 +111,36 @@ public class MonsterManagerTests
         Assert.False(warning.ActiveSelf);
     }
 
+    [Fact]
+    public void The_boss_warning_pops_in_holds_a_second_and_shrinks_away()
+    {
+        var stage = new MonsterStageFixture(MonsterStageFixture.StoreWith(s => s.SetInt(MonsterManager.KeyStageLevel, 9)));
+        stage.KillCurrent();
+        double startAt = stage.Scene.Clock.Time + Monster.DeathSeconds + Monster.FadeSeconds;
+        var warning = stage.Monsters._Boss_Warning!;
+        while (stage.Scene.Clock.Time < startAt - Frame / 2) stage.Step();
+        stage.Step();
+        Assert.True(warning.ActiveSelf);
+        startAt = stage.Scene.Clock.Time - Frame; // the warning began in a frame of the last two
+
+        void RunTo(double seconds)
+        {
+            while (stage.Scene.Clock.Time < startAt + seconds - Frame / 2) stage.Step();
+        }
+
+        RunTo(0.3);
+        Assert.True(warning.LocalScale.X > 1f, $"the back-out ease overshoots, scale {warning.LocalScale.X}");
+        RunTo(0.9);
+        Assert.Equal(1f, warning.LocalScale.X, 4);
+        RunTo(1.1);
+        Assert.True(warning.LocalScale.X > 1f, $"the back-in ease swells first, scale {warning.LocalScale.X}");
+        RunTo(1.4 - 2 * Frame);
+        Assert.True(warning.ActiveSelf);
+        RunTo(1.4 + 2 * Frame);
+        Assert.False(warning.ActiveSelf);
+        Assert.Equal(0.1f, warning.LocalScale.X, 4);
+    }
+
     [Theory]
     [InlineData(0f, 1)] // the time reaches exactly 0 in the first frame: that frame fails the fight
     [InlineData(0.001f, 2)] // a sliver is left after the first frame: the second one fails it

@@ -10,6 +10,7 @@ using MergeVanguard.Game.Heroes;
 using MergeVanguard.Game.Merge;
 using MergeVanguard.Game.Monsters;
 using MergeVanguard.Game.Scene;
+using MergeVanguard.Game.Services;
 
 namespace MergeVanguard.Tests.Game;
 
@@ -39,6 +40,7 @@ public sealed class MonsterStageFixture
         Camera.SceneObject.LocalPosition = GameSceneBuilder.CameraPosition;
         Camera.OrthographicSize = GameSceneBuilder.CameraHalfHeight;
 
+        Sounds = Scene.CreateObject("SoundManager").AddComponent<SoundManager>();
         Game = Scene.CreateObject("GameManager").AddComponent(new GameManager { SheetPath = Path.Combine(AppContext.BaseDirectory, "assets", "Localization.csv") });
 
         var ui = new UiBuilder(Scene);
@@ -104,6 +106,7 @@ public sealed class MonsterStageFixture
     public MemoryKeyValueStore Store { get; }
     public GameScene Scene { get; }
     public Camera Camera { get; }
+    public SoundManager Sounds { get; }
     public GameManager Game { get; }
     public MergeManager Board { get; }
     public MapManager Map { get; }

@@ -3,6 +3,7 @@ using MergeVanguard.Engine.Rendering;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Merge;
 using MergeVanguard.Game.Monsters;
+using MergeVanguard.Game.Services;
 
 namespace MergeVanguard.Tests.Game;
 
@@ -65,6 +66,65 @@ public class MonsterTests
     }
 
     [Fact]
+    public void The_coin_pop_up_rises_for_0_7_seconds_fades_from_the_first_second_and_goes_at_the_second()
+    {
+        var stage = new MonsterStageFixture();
+        stage.KillCurrent();
+        double shownAt = stage.Scene.Clock.Time;
+        var popup = stage.Scene.Find("Text_Coin_Monster")!;
+        var text = popup.GetComponentInChildren<Label>()!;
+        var icon = popup.GetComponentInChildren<SpriteRenderer>()!;
+        float startY = popup.Position.Y;
+
+        void RunTo(double seconds)
+        {
+            while (stage.Scene.Clock.Time < shownAt + seconds - Frame / 2) stage.Step();
+        }
+
+        RunTo(0.35);
+        Assert.Equal(startY + 0.3f, popup.Position.Y, 3); // linear: half way at half time
+        RunTo(0.8);
+        Assert.Equal(startY + 0.6f, popup.Position.Y, 4);
+        RunTo(1 - Frame);
+        Assert.Equal((1f, 1f), (text.Color.A, icon.Color.A));
+        RunTo(1.5);
+        Assert.InRange(text.Color.A, 0.05f, 0.95f);
+        Assert.InRange(icon.Color.A, 0.05f, 0.95f);
+        RunTo(2 - Frame);
+        Assert.True(popup.IsAlive);
+        RunTo(2 + Frame);
+        Assert.False(popup.IsAlive);
+    }
+
+    [Fact]
+    public void A_pop_up_with_no_monster_on_the_field_stays_at_the_origin()
+    {
+        var stage = new MonsterStageFixture();
+        stage.Monsters._currentMonster = null;
+        stage.Monsters.GemText_Animation_Boss(3);
+        var popup = stage.Scene.Find("Text_Gem_Boss")!;
+        Assert.Equal(Vector3.Zero, popup.Position);
+        Assert.Equal("3", popup.GetComponentInChildren<Label>()!.Text);
+    }
+
+    [Fact]
+    public void A_monster_finds_the_sound_service_for_the_heroes_hit_sounds()
+    {
+        var stage = AtStage(500);
+        Assert.Same(stage.Sounds, stage.Current._soundManager);
+        var mute = stage.Unit(10);
+        mute._sound_Attack = null;
+        var loud = stage.Unit(10, x: 0f);
+        loud._sound_Magic = new Sound { ClipId = "sfx/magic" };
+        loud._attack_type = e_attack_Type.Magic;
+        double before = stage.Current._Hp;
+
+        stage.CurrentReaction.attacked(mute.SceneObject);
+        stage.CurrentReaction.attacked(loud.SceneObject);
+        Assert.Equal(before - 1024 - 3072, stage.Current._Hp);
+    }
+
+    [Fact]
     public void Two_killing_hits_in_one_frame_pay_once_and_bring_one_next_monster()
     {
         var stage = new MonsterStageFixture();
@@ -110,10 +170,12 @@ public class MonsterTests
         stage.Run(MonsterManager.BossWarningLeadSeconds + Frame);
         double coins = stage.Game._coin;
         int gems = stage.Game._gem;
+        double lastNormalKill = stage.Game._monster_Coin;
 
         stage.KillCurrent();
         Assert.Equal(coins + 1440, stage.Game._coin);
         Assert.Equal(gems + 2, stage.Game._gem);
+        Assert.Equal(lastNormalKill, stage.Game._monster_Coin); // only normal kills set the offline reward's base
         var popup = stage.Scene.Find("Text_Gem_Boss")!;
         Assert.Equal("2", popup.GetComponentInChildren<Label>()!.Text);
         Assert.Equal(new Vector3(1.85f, -1.15f + MonsterManager.GemPopupHeight, -10f), popup.Position);

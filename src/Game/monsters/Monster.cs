@@ -28,6 +28,9 @@ public sealed class Monster : Component
     public const string FadeShader = "Particles/Additive1";
     public const string TintProperty = "_TintColor";
 
+    /// <summary>Volume cap of a hero's hit sound.</summary>
+    public const float HeroSoundMaxVolume = 0.5f;
+
     // 1.5^30, 1.09^300, 1.05^200 and 1.01^500: the coin growth of the stage ranges already passed.
     private const double Growth15Pow30 = 191751.0592328841;
     private const double Growth109Pow300 = 169024391915.4978;
@@ -45,6 +48,7 @@ public sealed class Monster : Component
     public GameManager? _gameManager;
     public MonsterManager? _monsterManager;
     public MergeManager? _mergeManager;
+    public SoundManager? _soundManager;
     public Animator? anim;
 
     private readonly List<SceneObject> _heroes = new();
@@ -57,6 +61,7 @@ public sealed class Monster : Component
         _gameManager = Scene.Find<GameManager>("GameManager");
         _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
         _mergeManager = Scene.Find<MergeManager>(MergeManager.ObjectName);
+        _soundManager = Scene.Find<SoundManager>("SoundManager");
         if (_monsterManager == null)
         {
             Scene.Log.Warn($"{SceneObject.Name} found no MonsterManager; it keeps the hit points of its template.");
@@ -84,9 +89,10 @@ public sealed class Monster : Component
     public void Monster_Attacked(SceneObject? HeroObject)
     {
         SpawnHitEffect(_monsterManager?._Effect_Hit);
-        if (_Hp <= 0) return;
         var unit = UnitOf(HeroObject);
-        if (unit == null) return;
+        // The hero is heard even when the monster is already down.
+        if (unit != null) PlayHeroSound(unit);
+        if (_Hp <= 0 || unit == null) return;
         double damage;
         if (unit._attack_type != e_attack_Type.Attack)
         {
@@ -133,7 +139,15 @@ public sealed class Monster : Component
         double damage = _mergeManager.Get_Total_Attack() * 10;
         _mergeManager.HpText_Animation_Panda(damage);
         TakeDamage(damage);
+        // The bonus strike's own sound waits for a sound service that plays single clips.
         ShakeCamera(delaySeconds: 0);
+    }
+
+    private void PlayHeroSound(MergeItem unit)
+    {
+        var sound = unit._attack_type != e_attack_Type.Attack ? unit._sound_Magic : unit._sound_Attack;
+        if (_soundManager == null || sound == null || string.IsNullOrEmpty(sound.ClipId)) return;
+        _soundManager.PlaySound(sound, true, HeroSoundMaxVolume);
     }
 
     // A hero merged away while its projectile flew has no damage to give.
@@ -222,6 +236,7 @@ public sealed class Monster : Component
             // The plain value, never doubled: the offline and level-up rewards are based on it.
             if (_gameManager != null) _gameManager._monster_Coin = Coin_Monster_Die();
         }
+        // _sound_Die is not heard yet: the sound service cannot play single clips.
         yield return Wait.Seconds(DeathSeconds);
         FadeOut();
         yield return Wait.Seconds(FadeSeconds);
@@ -277,6 +292,7 @@ public sealed class Monster : Component
         while (true)
         {
             yield return Wait.Seconds(BossAttackPeriodSeconds);
+            // The strike's sound joins once the sound service plays single clips.
             if (_Hp > 0) ChangeAnimation(Attack);
             yield return Wait.Seconds(0.25);
             if (_Hp > 0) Attack_Heroes();

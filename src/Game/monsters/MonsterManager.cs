@@ -87,11 +87,13 @@ public sealed class MonsterManager : Component
         Create_NewMonster();
         Load();
         Set_BossTime(BossSeconds);
+        // The boost duration labels are refreshed here once the boosts have their buttons.
     }
 
     protected override void Update()
     {
         if (_Monster_King) CountDownBossTime();
+        // The coin boost and then the attack boost count down here, after the boss timer, once they exist.
     }
 
     private void CountDownBossTime()
@@ -243,6 +245,7 @@ public sealed class MonsterManager : Component
     {
         if (_Boss_Warning == null) yield break;
         _Boss_Warning.SetActive(true);
+        // The boss-fight sound joins once the sound service plays single clips.
         _Boss_Warning.LocalScale = new Vector3(0.2f);
         Scene.Tweens.Scale(_Boss_Warning, Vector3.One, 0.4f).SetEase(Ease.OutBack);
         yield return Wait.Seconds(1);
@@ -280,10 +283,12 @@ public sealed class MonsterManager : Component
 
     // ---- saving ----
 
+    // The boost states are written after the stage, and read after it, once the boosts exist.
     public void Save() => Scene.Store.SetInt(KeyStageLevel, _stage_Lv);
 
     public void Load()
     {
+        // The stream never goes below stage 1, so a smaller stored stage is damaged data: logged and kept aside.
         _stage_Lv = Stored.ReadCount(KeyStageLevel, 1, minimum: 1);
         Update_stage_Lv();
     }

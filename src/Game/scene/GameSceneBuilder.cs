@@ -35,6 +35,8 @@ public static class GameSceneBuilder
         // The game manager wakes first: it switches the log, reads the sheet and picks the language.
         var game = scene.CreateObject("GameManager").AddComponent(new GameManager { SheetPath = Path.Combine(assetsDirectory, "Localization.csv") });
         var fonts = scene.CreateObject("FontManager").AddComponent<FontManager>();
+        // Silent for now; the heroes and monsters already route their sounds through it.
+        scene.CreateObject("SoundManager").AddComponent<SoundManager>();
         fonts.Localization = scene.Localization;
 
         var ui = new UiBuilder(scene);
