@@ -97,6 +97,8 @@ public class MergePriceTests
     [InlineData(6, 12150000)]
     [InlineData(15, 23730468750000)]
     [InlineData(16, 166113281250000)]
+    // 7^12 taken in single precision is 13841287168, not 13841287201.
+    [InlineData(27, 23730468750000d * 13841287168d)]
     public void The_capacity_upgrade_costs_more_at_each_level(int level, double expected)
     {
         var board = new MergeManager { _MaxItemCountLv_Count = level };
@@ -144,5 +146,13 @@ public class MergePriceTests
     public void A_merge_earns_experience_that_runs_on_across_the_star_units(int id, int stars, double expected)
     {
         Assert.Equal(expected, new MergeManager().Get_Hero_XP(id, stars), expected * 2e-6);
+    }
+
+    [Theory]
+    [InlineData(1, 1, 2.5999999046325684)]
+    [InlineData(39, 1, 51292.99609375)]
+    public void The_experience_of_a_merge_is_the_single_precision_value_widened(int id, int stars, double exact)
+    {
+        Assert.Equal(exact, new MergeManager().Get_Hero_XP(id, stars));
     }
 }

@@ -331,7 +331,7 @@ public class MergeRuleTests
         Assert.Equal(["1:1"], fixture.UnitSummary());
         Assert.Equal(1, fixture.Board._Merge_Item_Count);
         Assert.Equal("1 / 5", fixture.Board._text_MergeCount!.Text);
-        var popup = Assert.Single(fixture.Board._canvasClones!.Children);
+        var popup = fixture.Scene.Find(fixture.Templates.TextCoin.Name)!;
         Assert.Equal("60", popup.GetComponent<Label>()!.Text);
         Assert.Equal(MergeBoardFixture.GarbagePlace.X + 0.3f, popup.Position.X, 1e-4f);
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using MergeVanguard.Engine.Animation;
 using MergeVanguard.Engine.Physics;
+using MergeVanguard.Engine.Rendering;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.Timing;
 using MergeVanguard.Engine.Tweening;
@@ -84,6 +85,7 @@ public sealed class MergeItem : Component
         _mergeManager = Scene.Find<MergeManager>(MergeManager.ObjectName);
         _gameManager = Scene.Find<GameManager>("GameManager");
         _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
+        // The tutorial guide is linked here once it exists.
         _SelectEffect = SceneObject.Find("SelectEffect");
         _Animator ??= SceneObject.GetComponent<Animator>();
         _Animator?.SetBool(Attack, true);
@@ -154,6 +156,7 @@ public sealed class MergeItem : Component
         var board = Board;
         selected = false;
         board._Is_Dragging = false;
+        // The tutorial guide hears here that the merge gesture ended, once it exists.
         ScaleGarbage(1f);
         SelectEffect_Off();
         if (IsLeavingBoard) return;
@@ -271,6 +274,7 @@ public sealed class MergeItem : Component
         board.Update_MergeCount();
         CoinText_Animation_Garbage(coin);
         board.Update_TotalAttack();
+        // The discard sound plays here once the sound service has its clips.
     }
 
     /// <summary>The coin pop-up over the discard target. It runs on the board, which outlives the sold unit.</summary>
@@ -278,19 +282,22 @@ public sealed class MergeItem : Component
 
     private IEnumerator<Wait> GarbageCoinPopup(MergeManager board, double coin)
     {
-        var template = board._Text_Coin;
+        // A sale pays out with the same coin text as a kill; the board's own is for scenes without the monster stream.
+        var template = Monsters?._Text_Coin_Monster ?? board._Text_Coin;
         var garbage = _gameManager?._Garbage;
         if (template == null || garbage == null) yield break;
         var scene = board.Scene;
-        var popup = scene.Instantiate(template, board._canvasClones);
         var bin = garbage.Position;
-        popup.Position = new Vector3(bin.X + 0.3f, bin.Y + 1f, -10f);
+        var popup = scene.Instantiate(template, position: new Vector3(bin.X + 0.3f, bin.Y + 1f, -10f));
         var label = popup.GetComponentInChildren<Label>(includeInactive: true);
+        var icon = popup.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         if (label != null) label.Text = ShortScaleString.parseDouble(coin, 1, 1000);
         scene.Destroy(popup, 2);
         scene.Tweens.MoveBy(popup, new Vector3(0, 0.6f, 0), 0.7f).SetEase(Ease.Linear);
         yield return Wait.Seconds(1);
         if (label != null) scene.Tweens.Fade(label, 0, 1f);
+        // The coin icon goes with its text rather than vanishing at once at the end.
+        if (icon != null) scene.Tweens.Fade(icon, 0, 1f);
     }
 
     private void ScaleGarbage(float scale)
@@ -352,12 +359,10 @@ public sealed class MergeItem : Component
         return multiplier * Get_AttackDamage_Basic() / _Skill_AttackCount;
     }
 
-    private bool AttackBoostOn()
-    {
-        // A unit can deal damage before its start step has linked it.
-        _monsterManager ??= Scene.Find<MonsterManager>("MonsterManager");
-        return _monsterManager != null && _monsterManager._Attackx2 != 0;
-    }
+    private bool AttackBoostOn() => Monsters is { _Attackx2: not 0 };
+
+    // A unit can deal damage or be struck before its start step has linked it.
+    private MonsterManager? Monsters => _monsterManager ??= Scene.Find<MonsterManager>("MonsterManager");
 
     // ---- attack cycle ----
 
@@ -405,8 +410,14 @@ public sealed class MergeItem : Component
 
     private IEnumerator<Wait> Stagger()
     {
-        // The monster stream's hit burst goes at (Attack_Position_x, Attack_Position_y, -10) here.
         SwitchAnimation(Death);
+        var burst = Monsters?._Effect_Hit;
+        if (burst != null)
+        {
+            float x = Attack_Position_x();
+            float y = Attack_Position_y();
+            Scene.Instantiate(burst, null, new Vector3(x, y, -10f));
+        }
         yield return Wait.Seconds(1);
         SwitchAnimation(Attack);
     }

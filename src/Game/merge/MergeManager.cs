@@ -7,6 +7,7 @@ using MergeVanguard.Engine.Tweening;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Core;
 using MergeVanguard.Game.Features;
+using MergeVanguard.Game.Monsters;
 using MergeVanguard.Game.Scene;
 using MergeVanguard.Game.Services;
 
@@ -104,6 +105,8 @@ public sealed class MergeManager : Component
 
     public GameManager? _gameManager;
     public ShopManager? _shopManager;
+    public MonsterManager? _monsterManager;
+    public SoundManager? _soundManager;
 
     private SceneObject? _rouletteButton;
     private StoredValues? _storedValues;
@@ -135,7 +138,10 @@ public sealed class MergeManager : Component
     {
         _gameManager = Scene.Find<GameManager>("GameManager");
         _shopManager = Scene.Find<ShopManager>("ShopManager");
+        _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
+        // The roulette's component will be linked here; until then the board only needs its button.
         _rouletteButton = Scene.Find("Button_Roulette");
+        _soundManager = Scene.Find<SoundManager>("SoundManager");
         _canvasClones = Scene.Find("Canvas")?.Find("Clones");
 
         _XP = Stored.ReadAmount(KeyXp, "0");
@@ -154,6 +160,7 @@ public sealed class MergeManager : Component
 
         _Remain_Chance_LineUp = AtLeastOne(Stored.ReadCount(KeyChanceLineUp, 1, minimum: int.MinValue));
         _Remain_Chance_AutoMerge = AtLeastOne(Stored.ReadCount(KeyChanceAutoMerge, 1, minimum: int.MinValue));
+        // The line-up and auto-merge buttons refresh their chance labels here once they exist.
         Spin_Open();
     }
 
@@ -271,6 +278,7 @@ public sealed class MergeManager : Component
         Update_MergeCount();
         Game.Decrease_Gem(price);
         Update_TotalAttack();
+        // The button sound plays here once the sound service has its clips.
     }
 
     /// <summary>The unit a rewarded video pays for: the one the player chose (<c>_Button_ID</c>), free, busy or not.</summary>
@@ -303,6 +311,7 @@ public sealed class MergeManager : Component
         Update_Item_Price_text(id);
         Update_TotalAttack();
         Update_NewItem();
+        // The button sound plays here once the sound service has its clips.
     }
 
     private bool IsUnitId(int id, string caller)
@@ -616,6 +625,7 @@ public sealed class MergeManager : Component
         _gameLvUp_Reward_coin = GameLv_Reward_Coin();
         SetText(game._text_GameLvUp_Coin, ShortScaleString.parseDouble(_gameLvUp_Reward_coin, 1, 1000));
         SetText(game._text_GameLvUp_Gem, GameLv_Reward_Gem().ToString(CultureInfo.InvariantCulture));
+        // The level-up sound plays here once the sound service has its clips.
     }
 
     public void Update_Game_Lv()
@@ -674,6 +684,7 @@ public sealed class MergeManager : Component
         panel?.SetActive(true);
         PanelParts.WriteInCurrentFont(PanelParts.Label(panel, 0), Scene.Localization.Get(UnitRoster.NameKeyOf(ID + 1)));
         SetText(PanelParts.Label(panel, 1), (ID + 2).ToString(CultureInfo.InvariantCulture));
+        // The roulette's celebration effect (at the panel, z 0) and the new-hero sound come here with the roulette.
     }
 
     public void Spin_Open()
@@ -690,6 +701,7 @@ public sealed class MergeManager : Component
     /// <summary>The bookkeeping after every merge that took place: burst, count label, experience, total attack.</summary>
     public void Merged(int mergedId, int draggedStarCount, Vector3 partnerPosition)
     {
+        // The merge sound plays first here once the sound service has its clips.
         if (_Effect_Merge != null) Scene.Instantiate(_Effect_Merge, null, new Vector3(partnerPosition.X, partnerPosition.Y, -1f));
         Update_MergeCount();
         Update_XP(mergedId, draggedStarCount);
@@ -707,8 +719,14 @@ public sealed class MergeManager : Component
     private IEnumerator<Wait> DamageNumber(SceneObject? template, double atk, float rise)
     {
         if (template == null) yield break;
-        // With a monster on the field the number goes above its head; until then it stays where the template puts it.
         var popup = Scene.Instantiate(template, _canvasClones);
+        // With a monster on the field the number goes above its head; until then it stays where the template puts it.
+        var monster = _monsterManager?._currentMonster;
+        if (monster.Exists())
+        {
+            var at = monster!.Position;
+            popup.Position = new Vector3(at.X - 0.5f, at.Y + 1f, -10f);
+        }
         var label = popup.GetComponentInChildren<Label>(includeInactive: true);
         SetText(label, ShortScaleString.parseDouble(atk, 1, 1000));
         Scene.Destroy(popup, 2);

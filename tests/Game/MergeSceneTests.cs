@@ -1,0 +1,42 @@
+using System.Numerics;
+using MergeVanguard.Game.Merge;
+
+namespace MergeVanguard.Tests.Game;
+
+/// <summary>The board as the game scene builds it: the parts its operations reach by place, and its links.</summary>
+[Collection(FontRegistryCollection.Name)]
+public class MergeSceneTests
+{
+    [Fact]
+    public void The_board_panels_hold_their_texts_and_buttons_where_the_board_looks_for_them()
+    {
+        var board = new GameFixture().Built.MergeManager;
+
+        Assert.Equal("Text", PanelParts.Label(board._Warning, 0)!.SceneObject.Name);
+        var capacity = board._Panel_MaxItemCount_Up;
+        Assert.Equal("Text_Message", PanelParts.Label(capacity, 0)!.SceneObject.Name);
+        Assert.Equal("Button_Upgrade", PanelParts.Button(capacity, 1)!.SceneObject.Name);
+        Assert.Equal("Button_Cancel", PanelParts.Button(capacity, 2)!.SceneObject.Name);
+        Assert.Equal("Text_Name", PanelParts.Label(board._Panel_Get_New_Item, 0)!.SceneObject.Name);
+        Assert.Equal("Text_Level", PanelParts.Label(board._Panel_Get_New_Item, 1)!.SceneObject.Name);
+        Assert.Equal("Text_Coin", PanelParts.Label(board._Panel_LevelUp_Reward_AD, 0)!.SceneObject.Name);
+        Assert.Equal("Text_Gem", PanelParts.Label(board._Panel_LevelUp_Reward_AD, 1)!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void In_the_game_a_damage_number_appears_over_the_monster_on_the_damage_layer()
+    {
+        var fixture = new GameFixture();
+        var board = fixture.Built.MergeManager;
+        Assert.Same(fixture.Built.MonsterManager, board._monsterManager);
+        Assert.Equal("Clones", board._canvasClones!.Name);
+        Assert.Same(fixture.Built.Canvas, board._canvasClones.Parent);
+        var monster = fixture.Built.MonsterManager._currentMonster!.Position;
+        int before = board._canvasClones.Children.Count;
+
+        board.HpText_Animation_Attack(8);
+
+        var popup = board._canvasClones.Children[before];
+        Assert.Equal(new Vector3(monster.X - 0.5f, monster.Y + 1f, -10f), popup.Position);
+    }
+}
