@@ -96,8 +96,9 @@ public static class MonsterArt
         }
         pen.Place(shift, scaleX, scaleY, lean);
 
-        if (m.HurtPhase < 0.3f) pen.Wash(HurtWhite, 0.9f - m.HurtPhase);
-        else if (m.HurtPhase < 1f) pen.Wash(HurtRed, 0.6f * (1f - (m.HurtPhase - 0.3f) / 0.7f));
+        // Under a stream of hits the hurt clip loops, so the flash repeats: light enough that the monster stays itself.
+        if (m.HurtPhase < 0.3f) pen.Wash(HurtWhite, 0.55f - m.HurtPhase);
+        else if (m.HurtPhase < 1f) pen.Wash(HurtRed, 0.45f * (1f - (m.HurtPhase - 0.3f) / 0.7f));
         else if (m.Dying > 0f) pen.Wash(DeathGrey, 0.4f * collapse);
     }
 
