@@ -1,5 +1,6 @@
 using System.Numerics;
 using MergeVanguard.Game.Merge;
+using MergeVanguard.Game.Scene;
 
 namespace MergeVanguard.Tests.Game;
 
@@ -39,4 +40,26 @@ public class MergeSceneTests
         var popup = board._canvasClones.Children[before];
         Assert.Equal(new Vector3(monster.X - 0.5f, monster.Y + 1f, -10f), popup.Position);
     }
+
+    [Fact]
+    public void In_the_game_bought_units_come_back_after_a_restart_where_they_stood()
+    {
+        var first = new GameFixture();
+        var board = first.Built.MergeManager;
+        board.New_Item();
+        board.New_Item();
+        var places = Places(first);
+        first.Game.SaveAll();
+
+        var second = new GameFixture(first.Store.Reopen());
+        second.Run(1);
+
+        Assert.Equal(2, places.Count);
+        Assert.Equal(places, Places(second));
+        // New units come in below the displays at the top of the screen.
+        Assert.All(places, place => Assert.True(place.Y <= 1.2f + BoardBuilder.BoardOrigin.Y, $"a new unit at y {place.Y}"));
+    }
+
+    private static List<Vector3> Places(GameFixture fixture) =>
+        fixture.Scene.FindAllWithTag(MergeManager.HeroTag).Select(unit => unit.Position).OrderBy(p => p.X).ToList();
 }

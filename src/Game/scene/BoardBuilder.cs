@@ -19,10 +19,15 @@ public static class BoardBuilder
     /// <summary>Where the discard target stands: the bottom-left corner, within reach of every unit.</summary>
     public static readonly Vector3 GarbagePosition = new(-2.3f, -5.05f, -3f);
 
+    /// <summary>Where the board's origin sits in the world.</summary>
+    public static readonly Vector3 BoardOrigin = new(0f, -0.6f, 0f);
+
     public static MergeManager Build(GameScene scene, UiBuilder ui, SceneObject canvas, SceneObject popups, GameManager game)
     {
         var templates = UnitTemplates.Build(scene);
+        // New units appear in a band relative to the board; lowered so that they come in below the top displays.
         var board = scene.CreateObject("Board");
+        board.LocalPosition = BoardOrigin;
 
         var garbage = scene.CreateObject("_Garbage");
         garbage.LocalPosition = GarbagePosition;

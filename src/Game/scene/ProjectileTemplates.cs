@@ -33,7 +33,7 @@ public static class ProjectileTemplates
         [typeof(CurvelBullet)] = Body<CurvelBullet>(scene, "Bullet_Curve", "proj/fireball", new Vector2(0.4f), Flame, 2.5f),
         [typeof(CurvelBullet2)] = Body<CurvelBullet2>(scene, "Bullet_Curve2", "proj/fireball", new Vector2(0.4f), Arcane, 2.5f),
         [typeof(RotateBullet2)] = Body<RotateBullet2>(scene, "Bullet_Blade", "proj/blade", new Vector2(0.45f), Cool, 5f),
-        [typeof(LightBullet)] = Beam<LightBullet>(scene, "Beam_Light", Warm, "beam/gold"),
+        [typeof(LightBullet)] = Beam<LightBullet>(scene, "Beam_Light", Warm, "beam/light"),
         [typeof(LightBullet1)] = Beam<LightBullet1>(scene, "Beam_Light1", Arcane, "beam/arcane"),
         [typeof(LightBullet3)] = Beam<LightBullet3>(scene, "Beam_Light3", Cool, "beam/frost"),
     };
