@@ -104,6 +104,40 @@ public class ProjectileTests
         Near(Vector3.Normalize(stage.TargetPivot.Position - before) * (6f / 60f), moved);
     }
 
+    [Theory]
+    [InlineData(nameof(NormalBullet), false)]
+    [InlineData(nameof(NormalBullet1), true)]
+    [InlineData(nameof(NormalBullet3), true)]
+    public void Only_the_facing_shots_turn_to_the_target_at_launch(string kind, bool faces)
+    {
+        var stage = ProjectileStage.Bare(ProjectileStage.BareHeroPivot + new Vector3(3f, 0f, 0f));
+        BulletBase bullet = kind switch
+        {
+            nameof(NormalBullet) => stage.Launch(new NormalBullet()),
+            nameof(NormalBullet1) => stage.Launch(new NormalBullet1()),
+            _ => stage.Launch(new NormalBullet3()),
+        };
+        var forward = Vector3.Transform(Vector3.UnitZ, bullet.SceneObject.Rotation);
+        Near(faces ? Vector3.UnitX : Vector3.UnitZ, forward);
+    }
+
+    [Theory]
+    [InlineData(nameof(NormalBullet1))]
+    [InlineData(nameof(NormalBullet3))]
+    public void A_facing_shot_from_a_hero_without_a_mount_point_is_not_moved_at_launch_but_still_shows_its_particles(string kind)
+    {
+        var stage = ProjectileStage.Bare(ProjectileStage.BareHeroPivot + new Vector3(0f, 0f, 3f));
+        stage.HeroPivot.Name = "elsewhere";
+        BulletBase bullet = kind == nameof(NormalBullet1) ? stage.Launch(new NormalBullet1()) : stage.Launch(new NormalBullet3());
+        var parked = new Vector3(0f, 2f, -1f);
+        bullet.SceneObject.Position = parked;
+
+        stage.Step();
+        Assert.Equal(parked, bullet.SceneObject.Position);
+        stage.Step();
+        Assert.True(Glow(bullet).ActiveSelf);
+    }
+
     [Fact]
     public void A_target_without_a_pivot_ends_a_straight_shot_at_once_and_the_effect_goes_to_the_target_itself()
     {

@@ -20,7 +20,9 @@ public abstract class HomingBullet1 : Bullet1
     {
         bulletState = BulletState1.line;
         if (!player.Exists()) return;
-        MoveToHeroPivot();
+        // A hero without a mount point leaves the shot where the launch put it.
+        var pivot = HeroPivot();
+        if (pivot != null) SceneObject.Position = pivot.Position;
         startParticle();
     }
 
