@@ -57,6 +57,38 @@ public class HeroActionSceneTests
         }
     }
 
+    private static void KindsOf(ActionStep[] steps, Dictionary<ActionTemplate, HashSet<Type>> kinds)
+    {
+        foreach (var step in steps)
+        {
+            if (step.Kind == StepKind.Projectile)
+            {
+                if (!kinds.TryGetValue(step.Template, out var set)) kinds[step.Template] = set = new HashSet<Type>();
+                set.Add(step.ProjectileKind!);
+            }
+            else if (step.Kind == StepKind.Group) KindsOf(step.Steps, kinds);
+        }
+    }
+
+    [Fact]
+    public void No_hero_fires_one_template_as_two_kinds()
+    {
+        // A template carries one projectile kind; a second kind read from it would end its branch or volley.
+        for (int id = 0; id < HeroActionTemplates.UnitCount; id++)
+        {
+            var moves = HeroActionTemplates.HeroOf(id).Moves;
+            var kinds = new Dictionary<ActionTemplate, HashSet<Type>>();
+            for (int action = 0; action < 4; action++) KindsOf(moves.Branch(action), kinds);
+            foreach (var sequence in moves.Sequences)
+            {
+                if (sequence.ShotKind == null) continue;
+                if (!kinds.TryGetValue(sequence.ShotTemplate, out var set)) kinds[sequence.ShotTemplate] = set = new HashSet<Type>();
+                set.Add(sequence.ShotKind);
+            }
+            foreach (var (field, set) in kinds) Assert.True(set.Count == 1, $"unit {id}: {field} as {string.Join(", ", set.Select(t => t.Name))}");
+        }
+    }
+
     [Fact]
     public void Units_of_the_same_hero_share_their_templates()
     {

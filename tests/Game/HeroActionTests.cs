@@ -317,6 +317,25 @@ public class HeroActionTests
         Assert.False(waits.Running("delayBullet1"));
     }
 
+    [Fact]
+    public void A_second_skill_starts_a_second_sequence_beside_the_first()
+    {
+        var stage = new HeroActionFixture(typeof(caorenDemo));
+        double start = stage.Scene.Clock.Time;
+
+        stage.Fire(MergeItem.Magic);
+        stage.Run(0.1);
+        stage.Fire(MergeItem.Magic);
+        stage.Run(1);
+
+        // Each event's own hit, then each sequence's single follow-up 0.3 s after its start.
+        Assert.Equal(2, stage.SkillHits);
+        var later = stage.Hits.Where(h => !h.Skill).Select(h => h.Time - start).ToList();
+        Assert.Equal(2, later.Count);
+        Assert.InRange(later[0], 0.3 - 1e-9, 0.3 + Frame + 1e-9);
+        Assert.InRange(later[1], 0.4 - 1e-9, 0.4 + 2 * Frame + 1e-9);
+    }
+
     private static Monster ReplaceMonster(HeroActionFixture stage)
     {
         var scene = stage.Scene;
@@ -346,8 +365,13 @@ public class HeroActionTests
         {
             Assert.Equal(BulletState1.wand, blade.bulletState);
             Assert.Equal(HeroActionController.BladeRadius, blade.r);
+            Assert.Equal(HeroActionController.BladeHeight, blade.y);
             Assert.Null(blade.target);
             Assert.Equal(10f, Vector3.Distance(hero.Position, blade.tarPos), 3);
+            // Outwards from the hero through the blade: the blade still lies on that line.
+            var outwards = Vector3.Normalize(blade.tarPos - hero.Position);
+            var through = Vector3.Normalize(blade.SceneObject.Position - hero.Position);
+            Assert.True(Vector3.Dot(outwards, through) > 0.999f, $"{blade.tarPos} vs {blade.SceneObject.Position}");
         }
         stage.Hits.Clear();
         stage.Run(4);
