@@ -4,6 +4,7 @@ using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Core;
 using MergeVanguard.Game.Merge;
+using MergeVanguard.Game.Monsters;
 using MergeVanguard.Game.Scene;
 
 namespace MergeVanguard.Game.Features;
@@ -24,18 +25,14 @@ public sealed class AutoPlayer : IInputSource
     // Where a unit takes the pointer: the middle of its trigger area, above its feet.
     private static readonly Vector3 UnitGrip = new(0f, 0.45f, 0f);
 
-    private static readonly (string Panel, string Button)[] PanelAnswers =
-    [
-        ("Panel_Get_New_Item", "Button_OK"),
-        ("Panel_LevelUp_Reward", "Button_Claim"),
-        ("Panel_LevelUp_Reward_AD", "Button_OK"),
-    ];
-
     private readonly GameScene _scene;
     private readonly IInputSource? _device;
     private readonly Queue<PointerFrame> _gesture = new();
     private readonly List<SceneObject> _heroes = new();
     private readonly Dictionary<string, SceneObject?> _named = new(StringComparer.Ordinal);
+    private MergeManager? _board;
+    private GameManager? _game;
+    private MonsterManager? _monsters;
     private double _nextThinkTime;
     private Vector2 _pointer;
 
@@ -71,13 +68,15 @@ public sealed class AutoPlayer : IInputSource
 
     private void Think(Vector2 screen)
     {
-        var board = _scene.Find<MergeManager>(MergeManager.ObjectName);
-        var game = _scene.Find<GameManager>("GameManager");
-        var camera = _scene.MainCamera;
-        if (board == null || game == null || !camera.Exists()) return;
+        if (!_board.Exists()) _board = _scene.Find<MergeManager>(MergeManager.ObjectName);
+        if (!_game.Exists()) _game = _scene.Find<GameManager>("GameManager");
+        if (!_monsters.Exists()) _monsters = _scene.Find<MonsterManager>("MonsterManager");
+        var board = _board;
+        var game = _game;
+        if (board == null || game == null || !_scene.MainCamera.Exists()) return;
 
         if (AnswerPanel(board, game, screen)) return;
-        if (ClickIfShown("Button_Monster_Again", screen)) return;
+        if (ClickIfShown(_monsters?._button_Monster_Again, screen)) return;
         if (board._Is_Dragging) return;
 
         _scene.FindAllWithTag(MergeManager.HeroTag, _heroes);
@@ -105,17 +104,15 @@ public sealed class AutoPlayer : IInputSource
 
     private bool AnswerPanel(MergeManager board, GameManager game, Vector2 screen)
     {
-        foreach (var (panelName, buttonName) in PanelAnswers)
-        {
-            var panel = Named(panelName);
-            if (panel == null || !panel.ActiveInHierarchy) continue;
-            return ClickIfShown(panel.Find($"Window/{buttonName}") ?? panel.Find(buttonName), screen);
-        }
-        var capacity = Named("Panel_MaxItemCount_Up");
-        if (capacity == null || !capacity.ActiveInHierarchy) return false;
+        if (ClickInShown(board._Panel_Get_New_Item, "Window/Button_OK", screen)) return true;
+        if (ClickInShown(board._Panel_LevelUp_Reward, "Window/Button_Claim", screen)) return true;
+        if (ClickInShown(board._Panel_LevelUp_Reward_AD, "Window/Button_OK", screen)) return true;
         bool affordable = game._coin >= board.MaxItemCount_Coin() && board._Max_ItemCount < MergeManager.MaxCapacity;
-        return ClickIfShown(capacity.Find(affordable ? "Window/Button_Upgrade" : "Window/Button_Cancel"), screen);
+        return ClickInShown(board._Panel_MaxItemCount_Up, affordable ? "Window/Button_Upgrade" : "Window/Button_Cancel", screen);
     }
+
+    private bool ClickInShown(SceneObject? panel, string buttonPath, Vector2 screen) =>
+        panel != null && panel.ActiveInHierarchy && ClickIfShown(panel.Find(buttonPath), screen);
 
     private bool MergePair(Vector2 screen)
     {

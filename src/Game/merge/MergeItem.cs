@@ -8,6 +8,7 @@ using MergeVanguard.Engine.Timing;
 using MergeVanguard.Engine.Tweening;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Core;
+using MergeVanguard.Game.Effects;
 using MergeVanguard.Game.Monsters;
 using MergeVanguard.Game.Scene;
 using MergeVanguard.Game.Services;
@@ -278,26 +279,15 @@ public sealed class MergeItem : Component
     }
 
     /// <summary>The coin pop-up over the discard target. It runs on the board, which outlives the sold unit.</summary>
-    public void CoinText_Animation_Garbage(double coin) => Board.StartSequence(GarbageCoinPopup(Board, coin));
-
-    private IEnumerator<Wait> GarbageCoinPopup(MergeManager board, double coin)
+    public void CoinText_Animation_Garbage(double coin)
     {
         // A sale pays out with the same coin text as a kill; the board's own is for scenes without the monster stream.
-        var template = Monsters?._Text_Coin_Monster ?? board._Text_Coin;
+        var template = Monsters?._Text_Coin_Monster ?? Board._Text_Coin;
         var garbage = _gameManager?._Garbage;
-        if (template == null || garbage == null) yield break;
-        var scene = board.Scene;
+        if (template == null || garbage == null) return;
         var bin = garbage.Position;
-        var popup = scene.Instantiate(template, position: new Vector3(bin.X + 0.3f, bin.Y + 1f, -10f));
-        var label = popup.GetComponentInChildren<Label>(includeInactive: true);
-        var icon = popup.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
-        if (label != null) label.Text = ShortScaleString.parseDouble(coin, 1, 1000);
-        scene.Destroy(popup, 2);
-        scene.Tweens.MoveBy(popup, new Vector3(0, 0.6f, 0), 0.7f).SetEase(Ease.Linear);
-        yield return Wait.Seconds(1);
-        if (label != null) scene.Tweens.Fade(label, 0, 1f);
-        // The coin icon goes with its text rather than vanishing at once at the end.
-        if (icon != null) scene.Tweens.Fade(icon, 0, 1f);
+        // It runs on the board, which outlives the sold unit.
+        Board.StartSequence(RewardPopup.Rise(Board.Scene, template, new Vector3(bin.X + 0.3f, bin.Y + 1f, -10f), coin));
     }
 
     private void ScaleGarbage(float scale)

@@ -434,7 +434,7 @@ public sealed class MergeManager : Component
     /// <summary>Writes the coin price of a unit into the shop's offer button for it, where the shop has one.</summary>
     public void Update_Item_Price_text(int Item_ID)
     {
-        var shop = Scene.Find<ShopManager>("ShopManager");
+        var shop = _shopManager;
         if (shop == null || Item_ID < 0 || Item_ID >= shop.Button_Price.Count) return;
         var label = shop.Button_Price[Item_ID]?.SceneObject.GetComponentInChildren<Label>();
         if (label != null) label.Text = ShortScaleString.parseDouble(Get_NewItemPrice(Item_ID), 1, 1000);

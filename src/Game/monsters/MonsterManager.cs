@@ -6,6 +6,7 @@ using MergeVanguard.Engine.Timing;
 using MergeVanguard.Engine.Tweening;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Core;
+using MergeVanguard.Game.Effects;
 using MergeVanguard.Game.Merge;
 using MergeVanguard.Game.Services;
 
@@ -256,29 +257,17 @@ public sealed class MonsterManager : Component
 
     // ---- reward pop-ups ----
 
-    public void CoinText_Animation_Monster(double coin) =>
-        StartSequence(CO_RewardPopup(_Text_Coin_Monster, CoinPopupHeight, coin), nameof(CoinText_Animation_Monster));
+    public void CoinText_Animation_Monster(double coin) => ShowReward(_Text_Coin_Monster, CoinPopupHeight, coin, nameof(CoinText_Animation_Monster));
 
-    public void GemText_Animation_Boss(int gem) =>
-        StartSequence(CO_RewardPopup(_Text_Gem_Boss, GemPopupHeight, gem), nameof(GemText_Animation_Boss));
+    public void GemText_Animation_Boss(int gem) => ShowReward(_Text_Gem_Boss, GemPopupHeight, gem, nameof(GemText_Animation_Boss));
 
-    private IEnumerator<Wait> CO_RewardPopup(SceneObject? template, float height, double amount)
+    // Over this object while a monster stands on the field; where the template puts it otherwise.
+    private void ShowReward(SceneObject? template, float height, double amount, string name)
     {
-        if (template == null) yield break;
-        var popup = Scene.Instantiate(template, position: Vector3.Zero, rotation: Quaternion.Identity);
-        if (_currentMonster.Exists())
-        {
-            var here = SceneObject.Position;
-            popup.Position = new Vector3(here.X, here.Y + height, -10f);
-        }
-        var text = popup.GetComponentInChildren<Label>();
-        var icon = popup.GetComponentInChildren<SpriteRenderer>();
-        if (text != null) text.Text = ShortScaleString.parseDouble(amount, 1, 1000);
-        Scene.Destroy(popup, 2);
-        Scene.Tweens.MoveBy(popup, new Vector3(0f, 0.6f, 0f), 0.7f).SetEase(Ease.Linear);
-        yield return Wait.Seconds(1);
-        if (text != null) Scene.Tweens.Fade(text, 0f, 1f);
-        if (icon != null) Scene.Tweens.Fade(icon, 0f, 1f);
+        if (template == null) return;
+        var here = SceneObject.Position;
+        var at = _currentMonster.Exists() ? new Vector3(here.X, here.Y + height, -10f) : Vector3.Zero;
+        StartSequence(RewardPopup.Rise(Scene, template, at, amount), name);
     }
 
     // ---- saving ----

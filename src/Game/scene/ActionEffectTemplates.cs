@@ -23,7 +23,8 @@ public static class ActionEffectTemplates
     public static void Equip(GameScene scene, SceneObject unit, int id)
     {
         if (id < FirstCastingId) return;
-        var glow = UnitRoster.IsMelee(UnitRoster.WeaponOf(id)) ? Gold : Azure;
+        bool melee = UnitRoster.IsMelee(UnitRoster.WeaponOf(id));
+        var glow = melee ? Gold : Azure;
         var magic = EffectObject(scene, unit, "Effect_Magic");
         Ring(magic, glow, 1.6f, 0.45f);
         Sparks(magic, glow, 10, 0.4f);
@@ -32,7 +33,7 @@ public static class ActionEffectTemplates
         Column(ultimate, glow);
         Sparks(ultimate, Color.White, 18, 0.6f);
 
-        if (UnitRoster.IsMelee(UnitRoster.WeaponOf(id)))
+        if (melee)
         {
             var manager = unit.AddComponent<ActionEffectManager>();
             manager.MagicEffect.Add(magic.AddComponent<ActionEffect>());

@@ -1,0 +1,29 @@
+using System.Numerics;
+using MergeVanguard.Engine.Rendering;
+using MergeVanguard.Engine.Scene;
+using MergeVanguard.Engine.Timing;
+using MergeVanguard.Engine.Tweening;
+using MergeVanguard.Engine.UI;
+using MergeVanguard.Game.Services;
+
+namespace MergeVanguard.Game.Effects;
+
+/// <summary>
+/// The coin or gem text that pays out a kill or a sale: it shows the amount, rises 0.6 in 0.7 s, fades its text and
+/// icon over the second second and is gone at 2 s.
+/// </summary>
+public static class RewardPopup
+{
+    public static IEnumerator<Wait> Rise(GameScene scene, SceneObject template, Vector3 position, double amount)
+    {
+        var popup = scene.Instantiate(template, position: position, rotation: Quaternion.Identity);
+        var text = popup.GetComponentInChildren<Label>(includeInactive: true);
+        var icon = popup.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+        if (text != null) text.Text = ShortScaleString.parseDouble(amount, 1, 1000);
+        scene.Destroy(popup, 2);
+        scene.Tweens.MoveBy(popup, new Vector3(0f, 0.6f, 0f), 0.7f).SetEase(Ease.Linear);
+        yield return Wait.Seconds(1);
+        if (text != null) scene.Tweens.Fade(text, 0f, 1f);
+        if (icon != null) scene.Tweens.Fade(icon, 0f, 1f);
+    }
+}
