@@ -178,7 +178,9 @@ public class MonsterHandOverTests
         unit.SwitchAnimation(MergeItem.Ultimate);
         controller.preAction(MergeItem.Ultimate);
         Assert.Equal(0, first.GetComponent<Monster>()!._Hp);
-        ledger.StepUntil(() => monsters._currentMonster != first, 3, "the hand-over");
+        ledger.StepUntil(() => monsters._currentMonster != first || !game.Scene.Sequences.IsRunning(controller, "delayBullet"), 3, "the hand-over");
+        // Both in one frame: the death sequence ended first, then the delayed hit came.
+        Assert.NotSame(first, monsters._currentMonster);
         Assert.False(game.Scene.Sequences.IsRunning(controller, "delayBullet"));
         var next = monsters._currentMonster!.GetComponent<Monster>()!;
 
