@@ -219,7 +219,7 @@ public sealed class GameManager : Component
         if (text.Length == 0) return 0;
         if (!DateTime.TryParseExact(text, LocalTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var then))
         {
-            Scene.Log.Warn($"Stored time '{key}' = '{text}' cannot be read; no time away is counted.");
+            Stored.KeepAside(key, "is not a time; no time away is counted");
             return 0;
         }
         return (LocalNow() - then).TotalSeconds;

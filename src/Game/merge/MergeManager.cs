@@ -170,16 +170,8 @@ public sealed class MergeManager : Component
     private int AtMost(string key, int value, int maximum)
     {
         if (value <= maximum) return value;
-        KeepAside(key, $"is above {maximum}; using {maximum}");
+        Stored.KeepAside(key, $"is above {maximum}; using {maximum}");
         return maximum;
-    }
-
-    private void KeepAside(string key, string what)
-    {
-        Scene.Store.TryGetRawText(key, out var raw);
-        var backup = StoredValues.BackupKey(key);
-        Scene.Log.Warn($"Stored '{key}' = '{raw}' {what} and keeping the old text under '{backup}'.");
-        if (!Scene.Store.HasKey(backup)) Scene.Store.SetString(backup, raw);
     }
 
     // ---- purchase counters and prices ----
@@ -373,19 +365,10 @@ public sealed class MergeManager : Component
 
     private List<HeroItem> ReadStoredUnits()
     {
-        Scene.Store.TryGetRawText(KeyHeroes, out var raw);
-        var text = Scene.Store.GetString(KeyHeroes, "");
+        // A value of another kind has been logged and kept aside by the store: no units.
+        if (!Scene.Store.TryGetString(KeyHeroes, out var text)) return new List<HeroItem>();
         var problems = new List<string>();
-        List<HeroItem> units;
-        if (text != raw)
-        {
-            problems.Add("the value is not stored as text");
-            units = new List<HeroItem>();
-        }
-        else
-        {
-            units = HeroItem.ReadList(text, Item.Count, problems);
-        }
+        var units = HeroItem.ReadList(text, Item.Count, problems);
         for (int i = 0; i < units.Count; i++)
         {
             var fitting = WithStarsItsUnitCanHave(units[i]);
@@ -394,7 +377,7 @@ public sealed class MergeManager : Component
             units[i] = fitting;
         }
         if (problems.Count > 0)
-            KeepAside(KeyHeroes, $"cannot be read in full ({problems.Count} problem(s), first: {problems[0]}); loading the {units.Count} readable unit(s)");
+            Stored.KeepAside(KeyHeroes, $"cannot be read in full ({problems.Count} problem(s), first: {problems[0]}); loading the {units.Count} readable unit(s)");
         return units;
     }
 
