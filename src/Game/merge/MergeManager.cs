@@ -178,7 +178,7 @@ public sealed class MergeManager : Component
 
     public int Get_Purchase_Lv(int ItemID) => _Purchase_Lv[ItemID];
 
-    public void Inc_Purchase_Lv(int ItemID) => _Purchase_Lv[ItemID] += 1;
+    public void Inc_Purchase_Lv(int ItemID) => _Purchase_Lv[ItemID] = Saturating.Increment(_Purchase_Lv[ItemID]);
 
     public void Load_Purchase_Lv()
     {
@@ -534,7 +534,7 @@ public sealed class MergeManager : Component
             else
             {
                 Game.Decrease_Coin(cost);
-                _MaxItemCountLv_Count += 1;
+                _MaxItemCountLv_Count = Saturating.Increment(_MaxItemCountLv_Count);
                 _Max_ItemCount += 1;
                 Update_MergeCount();
             }
@@ -574,8 +574,13 @@ public sealed class MergeManager : Component
 
     // ---- experience and level ----
 
-    /// <summary>Experience needed to leave a game level.</summary>
-    public static int NeededXp(int level) => (10 * level - 20) * level + 18;
+    /// <summary>Experience needed to leave a game level; from level 14656 on that no longer fits an int and is the largest int.</summary>
+    public static int NeededXp(int level)
+    {
+        // Worked out in double, which is exact up to the cap, so a high level never wraps into a negative need.
+        double need = (10.0 * level - 20) * level + 18;
+        return need >= int.MaxValue ? int.MaxValue : (int)need;
+    }
 
     /// <summary>Experience needed to leave the current game level.</summary>
     public int Max_Hp() => NeededXp(Game._game_Lv);
@@ -599,7 +604,7 @@ public sealed class MergeManager : Component
         // Experience beyond the threshold is dropped: one merge raises one level at most.
         _XP = 0;
         var game = Game;
-        game._game_Lv += 1;
+        game._game_Lv = Saturating.Increment(game._game_Lv);
         Update_Game_Lv();
         Update_Game_Lv_Text();
         game.Update_game_Lv();
