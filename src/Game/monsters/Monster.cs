@@ -244,7 +244,7 @@ public sealed class Monster : Component
             PayCoins();
             ChangeAnimation(Death);
             // The plain value, never doubled: the offline and level-up rewards are based on it.
-            if (_gameManager != null) _gameManager._monster_Coin = Coin_Monster_Die();
+            if (_gameManager != null) _gameManager._monster_Coin = Saturating.Coins(_gameManager._monster_Coin, Coin_Monster_Die());
         }
         // _sound_Die is not heard yet: the sound service cannot play single clips.
         yield return Wait.Seconds(DeathSeconds);
@@ -255,7 +255,7 @@ public sealed class Monster : Component
         if (manager == null) yield break;
         manager._currentMonster = null;
         // In retry mode the stage repeats until the player calls the boss back.
-        if (manager._button_Monster_Again == null || !manager._button_Monster_Again.ActiveSelf) manager._stage_Lv += 1;
+        if (manager._button_Monster_Again == null || !manager._button_Monster_Again.ActiveSelf) manager._stage_Lv = Saturating.Increment(manager._stage_Lv);
         manager.Create_NewMonster();
     }
 
