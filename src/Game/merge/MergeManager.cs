@@ -289,7 +289,8 @@ public sealed class MergeManager : Component
         Update_TotalAttack();
     }
 
-    private bool IsFull => _Merge_Item_Count >= _Max_ItemCount;
+    /// <summary>The board holds as many units as it can.</summary>
+    public bool IsFull => _Merge_Item_Count >= _Max_ItemCount;
 
     private bool CanBuyWithCoins(int id) => Game._coin >= Get_NewItemPrice(id) && !IsFull;
 
@@ -419,7 +420,8 @@ public sealed class MergeManager : Component
     {
         var shop = _shopManager;
         if (shop == null || Item_ID < 0 || Item_ID >= shop.Button_Price.Count) return;
-        var label = shop.Button_Price[Item_ID]?.SceneObject.GetComponentInChildren<Label>();
+        // Hidden buttons too: a locked entry shows the right price the moment it opens.
+        var label = ShopManager.PriceLabel(shop.Button_Price[Item_ID]);
         if (label != null) label.Text = ShortScaleString.parseDouble(Get_NewItemPrice(Item_ID), 1, 1000);
     }
 
@@ -434,7 +436,8 @@ public sealed class MergeManager : Component
     public void Update_MergeCount()
     {
         SetText(_text_MergeCount, string.Create(CultureInfo.InvariantCulture, $"{_Merge_Item_Count} / {_Max_ItemCount}"));
-        // The shop re-checks which of its offers can be paid here once it lists them.
+        _shopManager?.Update_ItemPrice_inShop();
+        _shopManager?.Update_ItemGem_inShop();
     }
 
     /// <summary>Rewrites the total-attack label a moment from now.</summary>
@@ -660,7 +663,8 @@ public sealed class MergeManager : Component
         _High_Item_ID = mergedId + 1;
         Get_New_Item(mergedId);
         Update_NewItem();
-        // The shop opens the image and the button of the new unit here once it lists its offers.
+        _shopManager?.Item_ImageOpen();
+        _shopManager?.Item_ButtonOpen();
         if (opensRoulette) Spin_Open();
     }
 

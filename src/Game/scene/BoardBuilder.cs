@@ -37,8 +37,6 @@ public static class BoardBuilder
         bin.SortingOrder = 1;
         game._Garbage = garbage;
 
-        scene.CreateObject("ShopManager").AddComponent<ShopManager>();
-
         var merge = scene.CreateObject("MergeManager").AddComponent<MergeManager>();
         merge.Item = templates.Units;
         merge._parentObject = board;
@@ -106,7 +104,7 @@ public static class BoardBuilder
         merge._Panel_Get_New_Item = NewHeroPanel(ui, popups, merge);
     }
 
-    private static (SceneObject Panel, SceneObject Window) Modal(UiBuilder ui, SceneObject popups, string name, float height)
+    internal static (SceneObject Panel, SceneObject Window) Modal(UiBuilder ui, SceneObject popups, string name, float height)
     {
         var panel = ui.Element(name, popups, Place.Fill());
         panel.AddComponent<Panel>();
@@ -115,7 +113,7 @@ public static class BoardBuilder
         return (panel, window);
     }
 
-    private static void Header(UiBuilder ui, SceneObject window, string key)
+    internal static void Header(UiBuilder ui, SceneObject window, string key)
     {
         var header = ui.Image("Header", window, Place.Anchored(0.5f, 1, 0, 0.3f, 3.3f, 0.72f), "ui/panel/header");
         ui.LocalizedLabel("Title", header.SceneObject, Place.Fill(0.1f), key, 0.36f);
