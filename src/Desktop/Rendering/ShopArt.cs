@@ -9,10 +9,13 @@ public static class ShopArt
     private static readonly Color RowFace = new(40, 44, 88, 255);
     private static readonly Color RowEdge = new(255, 255, 255, 28);
     private static readonly Color Well = new(14, 16, 36, 170);
+    private static readonly Color Cover = new(16, 18, 40, 255);
     private static readonly Color Awning = new(236, 76, 76, 255);
     private static readonly Color AwningLight = new(255, 246, 228, 255);
     private static readonly Color Wood = new(164, 110, 66, 255);
     private static readonly Color WoodDeep = new(110, 70, 42, 255);
+    private static readonly Color WoodDark = new(120, 70, 40, 255);
+    private static readonly Color WoodDarker = new(70, 38, 22, 255);
     private static readonly Color Screen = new(30, 34, 70, 255);
     private static readonly Color Steel = new(206, 214, 230, 255);
     private static readonly Color SteelDeep = new(120, 128, 150, 255);
@@ -25,7 +28,10 @@ public static class ShopArt
     public static void Register(SpriteArt art)
     {
         art.Register("ui/shop/row", DrawRow);
+        // Dark wood, so the gold price text on the coin buttons reads.
+        art.Register("ui/button/wood", (r, tint) => SpriteArt.DrawButton(r, tint, WoodDark, WoodDarker));
         art.Register("ui/shop/well", (r, tint) => Raylib.DrawRectangleRounded(r, Roundness(r, r.Width * 0.03f), 8, Palette.Multiply(Well, tint)));
+        art.Register("ui/shop/cover", (r, tint) => Raylib.DrawRectangleRounded(r, 1f, 10, Palette.Multiply(Cover, tint)));
         art.Register("icon/close", DrawClose);
         art.Register("icon/shop", DrawShop);
         art.Register("icon/gem-shop", DrawGemShop);

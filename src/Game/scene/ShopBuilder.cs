@@ -25,7 +25,7 @@ public static class ShopBuilder
         new Color(0.9f, 0.9f, 0.9f), Color.White, new Color(0.66f, 0.66f, 0.7f), new Color(0.6f, 0.6f, 0.6f, 0.5f));
 
     private const float RowHeight = 1.1f;
-    private const float OfferRowHeight = 1.3f;
+    private const float OfferRowHeight = 1.6f;
     private const float ListWidth = 5.0f;
     private static readonly Color Cream = GameSceneBuilder.TextCream;
     private static readonly Color TabMark = new(1f, 0.84f, 0.47f);
@@ -92,7 +92,7 @@ public static class ShopBuilder
     private static SceneObject TabContent(UiBuilder ui, SceneObject window, string name, float tabX)
     {
         var content = ui.Element(name, window, new Place(new(0, 0), new(1, 1), new(0.5f, 0.5f), new(0, -0.7f), new(-0.3f, -1.9f)));
-        ui.Image("Selected", content, Place.Anchored(0.5f, 1, tabX, 0.02f, 2.1f, 0.1f), "ui/white", TabMark);
+        ui.Image("Selected", content, Place.Anchored(0.5f, 1, tabX, 0.3f, 2.1f, 0.1f), "ui/white", TabMark);
         return content;
     }
 
@@ -118,7 +118,7 @@ public static class ShopBuilder
         ui.Label("Text_Lv", badge.SceneObject, Place.Fill(0.03f), (id + 1).ToString(CultureInfo.InvariantCulture), 0.22f);
 
         ui.LocalizedLabel("Text_Name", row, Place.Anchored(0, 1, 1.1f, -0.1f, 2.2f, 0.4f), UnitRoster.NameKeyOf(id), 0.3f, alignment: TextAlignment.Left);
-        var cover = ui.Image("Name_Hide", row, Place.Anchored(0, 1, 1.08f, -0.1f, 1.5f, 0.4f), "ui/pill").SceneObject;
+        var cover = ui.Image("Name_Hide", row, Place.Anchored(0, 1, 1.05f, -0.08f, 2.3f, 0.44f), "ui/shop/cover").SceneObject;
         ui.LocalizedLabel("Text", cover, Place.Fill(0.04f), "NAME_HIDDEN", 0.26f, Cream);
 
         ui.Image("Icon_Attack", row, Place.Anchored(0, 0, 1.1f, 0.12f, 0.32f, 0.32f), "icon/attack");
@@ -128,7 +128,7 @@ public static class ShopBuilder
         var buttonPlace = Place.Anchored(1, 0.5f, -0.12f, 0, 1.55f, 0.68f);
         var locked = ui.Image("Lock", row, Place.Anchored(1, 0.5f, -0.6f, 0, 0.56f, 0.56f), "ui/lock").SceneObject;
 
-        var price = ui.Button("Button_Price", row, buttonPlace, "ui/button/yellow", null, () => merge.Get_NewIteminShop(id));
+        var price = ui.Button("Button_Price", row, buttonPlace, "ui/button/wood", null, () => merge.Get_NewIteminShop(id));
         ui.Image("Icon", price.SceneObject, Place.Anchored(0, 0.5f, 0.1f, 0.03f, 0.38f, 0.38f), "icon/coin");
         ui.Label("Text", price.SceneObject, Place.Anchored(1, 0.5f, -0.1f, 0.03f, 1.0f, 0.4f), "", 0.26f, alignment: TextAlignment.Right);
 
@@ -162,10 +162,10 @@ public static class ShopBuilder
             text.Args = [offer.Gems];
             text.Refresh();
         }
-        ui.LocalizedLabel("Text_Info", row, Place.Anchored(0, 1, 1.2f, -0.5f, 3.5f, 0.3f), offer.InfoKey, 0.2f, Cream, TextAlignment.Left);
+        ui.LocalizedLabel("Text_Info", row, Place.Anchored(0, 1, 1.2f, -0.52f, 3.6f, 0.3f), offer.InfoKey, 0.22f, Cream, TextAlignment.Left);
         // The starter pack's caption is written by the shop, which marks the offer as taken once granted.
         string? captionKey = offer.Kind == GemOfferKind.StarterPack ? null : "OFFER_FREE";
-        var button = ui.Button("Button_Offer", row, Place.Anchored(1, 0, -0.12f, 0.1f, 2.5f, 0.5f), "ui/button/green", captionKey, () => offer.Grant(game), 0.22f);
+        var button = ui.Button("Button_Offer", row, Place.Anchored(1, 0, -0.12f, 0.1f, 2.7f, 0.56f), "ui/button/green", captionKey, () => offer.Grant(game), 0.22f);
         if (captionKey == null) ui.Label("Text", button.SceneObject, Place.Fill(0.08f), "", 0.22f);
         return button;
     }
