@@ -234,6 +234,7 @@ public class ShopTests
         game.Open_Panel_GemShop();
         var button = OfferButton(fixture, $"Offer_Gems_{gems}");
         Assert.Equal("Free in this edition", button.SceneObject.GetComponentInChildren<Label>()!.Text);
+        Assert.Equal($"{gems} gems", button.SceneObject.Parent!.Find("Text_Title")!.GetComponent<Label>()!.Text);
 
         button.OnClick.Invoke();
         Assert.Equal(10 + gems, game._gem);

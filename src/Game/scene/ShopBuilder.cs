@@ -22,7 +22,7 @@ public static class ShopBuilder
 
     /// <summary>Looks of the main-screen shop buttons: a clear lift on hover and a dip when pressed.</summary>
     public static readonly SelectableColors MainButtonColors = new(
-        new Color(0.9f, 0.9f, 0.9f), Color.White, new Color(0.66f, 0.66f, 0.7f), new Color(0.6f, 0.6f, 0.6f, 0.5f));
+        new Color(0.84f, 0.84f, 0.86f), Color.White, new Color(0.6f, 0.6f, 0.66f), new Color(0.6f, 0.6f, 0.6f, 0.5f));
 
     private const float RowHeight = 1.1f;
     private const float OfferRowHeight = 1.6f;
@@ -85,7 +85,7 @@ public static class ShopBuilder
         var button = ui.Button(name, canvas, Place.Centered(x, -1.05f, 0.8f, 0.8f), "ui/button/violet", null, open);
         button.Colors = MainButtonColors;
         ui.Image("Icon", button.SceneObject, Place.Centered(0, 0.05f, 0.6f, 0.6f), iconId);
-        ui.LocalizedLabel("Caption", button.SceneObject, Place.Anchored(0.5f, 0, 0, -0.3f, 1.0f, 0.3f), captionKey, 0.22f);
+        ui.LocalizedLabel("Caption", button.SceneObject, Place.Anchored(0.5f, 0, 0, -0.3f, 0.84f, 0.3f), captionKey, 0.22f);
     }
 
     /// <summary>A tab's content: the list area under the tab buttons, with a bar under its own tab button to mark it.</summary>
