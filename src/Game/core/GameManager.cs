@@ -339,8 +339,8 @@ public sealed class GameManager : Component
         // Running line-up and auto-merge cooldowns end here, and both uses labels show again, once the board has its boost buttons.
         var board = _mergeManager;
         if (board == null) return;
-        board._Remain_Chance_LineUp += uses;
-        board._Remain_Chance_AutoMerge += uses;
+        board._Remain_Chance_LineUp = Saturating.Count((long)board._Remain_Chance_LineUp + uses);
+        board._Remain_Chance_AutoMerge = Saturating.Count((long)board._Remain_Chance_AutoMerge + uses);
     }
 
     private void HideShop() => _shopManager?._Panel_Shop?.SetActive(false);
