@@ -141,6 +141,22 @@ public class ShopTests
     }
 
     [Fact]
+    public void The_hero_shop_opens_with_its_offers_checked_even_when_it_was_last_left_on_the_gem_tab()
+    {
+        var fixture = StartedWith(highestId: 0, coins: "299");
+        var game = fixture.Game;
+        var button = Shop(fixture).Button_Price[0];
+        game.Open_Panel_HeroShop();
+        Assert.False(button.Interactable);
+        game.Open_Panel_GemShop();
+        game._Panel_Shop!.SetActive(false);
+        game.Increase_Coin(1);
+
+        game.Open_Panel_HeroShop();
+        Assert.True(button.Interactable);
+    }
+
+    [Fact]
     public void Every_entry_shows_its_base_attack_and_its_coin_price_even_while_locked()
     {
         var fixture = StartedWith();

@@ -357,8 +357,9 @@ public sealed class GameManager : Component
     /// <summary>Opens the shop on its hero tab; opening it is a save point.</summary>
     public void Open_Panel_HeroShop()
     {
-        _Panel_Shop?.SetActive(true);
+        // The tab first: the shop re-checks what can be paid as it shows, and only the tab in view is checked.
         _shopManager?.Button_Heros();
+        _Panel_Shop?.SetActive(true);
         SaveAll();
     }
 
