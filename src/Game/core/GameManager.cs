@@ -2,6 +2,7 @@ using System.Globalization;
 using MergeVanguard.Engine.Localization;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.UI;
+using MergeVanguard.Game.Features;
 using MergeVanguard.Game.Merge;
 using MergeVanguard.Game.Monsters;
 using MergeVanguard.Game.Services;
@@ -64,6 +65,7 @@ public sealed class GameManager : Component
     public MergeManager? _mergeManager;
     public MonsterManager? _monsterManager;
     public MapManager? _mapManager;
+    public SpinManager? _spinManager;
 
     private StoredValues? _storedValues;
     private StoredValues Stored => _storedValues ??= new StoredValues(Scene.Store, Scene.Log);
@@ -105,6 +107,7 @@ public sealed class GameManager : Component
         _mergeManager = Scene.Find<MergeManager>(MergeManager.ObjectName);
         _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
         _mapManager = Scene.Find<MapManager>("MapManager");
+        _spinManager = Scene.Find<SpinManager>(SpinManager.ObjectName);
         InvokeRepeating(nameof(SaveAll), SaveAll, AutosaveSeconds, AutosaveSeconds);
     }
 
@@ -186,6 +189,7 @@ public sealed class GameManager : Component
             _mergeManager.Save();
         }
         if (_monsterManager.Exists()) _monsterManager!.Save();
+        if (_spinManager.Exists()) _spinManager!.Save();
         FlushStore();
     }
 
@@ -223,6 +227,28 @@ public sealed class GameManager : Component
             return 0;
         }
         return (LocalNow() - then).TotalSeconds;
+    }
+
+    // ---- shop and rewarded videos ----
+
+    /// <summary>Opens the shop; it turns to its gem page once it has pages.</summary>
+    public void Open_Panel_GemShop() => _Panel_Shop?.SetActive(true);
+
+    /// <summary>The roulette's video button: a video whose reward is a spin, refused while the board is full.</summary>
+    public void Show_VideoAd_Spin_03()
+    {
+        AdReward_Type = 3;
+        if (_mergeManager != null && _mergeManager._Merge_Item_Count >= _mergeManager._Max_ItemCount)
+        {
+            _mergeManager.Warning();
+            return;
+        }
+        Show_VideoAd();
+    }
+
+    /// <summary>Asks for a rewarded video that pays <see cref="AdReward_Type"/>; with no video service nothing happens and the code stays set.</summary>
+    public void Show_VideoAd()
+    {
     }
 
     /// <summary>Bound to the quit panel's confirm button; the quit notice that follows saves.</summary>
