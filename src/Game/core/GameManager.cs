@@ -27,7 +27,8 @@ public sealed class GameManager : Component
     /// <summary>Seconds of play between the automatic saves.</summary>
     public const double AutosaveSeconds = 30;
 
-    private const string LocalTimeFormat = "yyyy-MM-ddTHH:mm:ss.fffffff";
+    /// <summary>How "LAST_CONNECT_TIME" is written: local time, no zone, invariant culture.</summary>
+    public const string LocalTimeFormat = "yyyy-MM-ddTHH:mm:ss.fffffff";
 
     public double _coin = 9000;
     public int _gem = 10;

@@ -425,10 +425,13 @@ public sealed class SpinManager : Component
 
     // ---- saving and restoring ----
 
-    public void SaveCurrentTime(string key) => _gameManager?.SaveCurrentTime(key);
+    // The game manager writes and reads the same key: one clock and one text form for both.
+    public void SaveCurrentTime(string key) => FindGameManager()?.SaveCurrentTime(key);
 
     /// <summary>Seconds since the time stored under <paramref name="key"/>; 0 when none is stored.</summary>
-    public double GetTimeSpan_Seconds(string key) => _gameManager?.GetTimeSpan_Seconds(key) ?? 0;
+    public double GetTimeSpan_Seconds(string key) => FindGameManager()?.GetTimeSpan_Seconds(key) ?? 0;
+
+    private GameManager? FindGameManager() => _gameManager ??= Scene.Find<GameManager>("GameManager");
 
     public void Save()
     {
