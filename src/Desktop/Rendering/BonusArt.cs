@@ -139,10 +139,11 @@ public static class BonusArt
         float strength = MathF.Sin(swipe * MathF.PI);
         var centre = new Vector2(30f, 46f);
         float to = Curves.Lerp(100f, -40f, Curves.OutQuad(swipe));
-        pen.Glow(new Vector2(56f, 42f), 34f * strength, SlashGlow);
-        pen.Arc(centre, 38f, 10f * strength + 2f, to, 100f, SlashEdge);
-        pen.Arc(centre, 38f, 5f * strength + 1f, to, 100f, Slash);
-        pen.Sparkle(new Vector2(62f, 36f), 14f * strength, Slash);
+        pen.Glow(new Vector2(58f, 42f), 40f * strength, SlashGlow);
+        pen.Arc(centre, 44f, 16f * strength + 3f, to, 100f, SlashEdge);
+        pen.Arc(centre, 44f, 8f * strength + 1.5f, to, 100f, Slash);
+        pen.Arc(centre, 30f, 5f * strength + 1f, to + 15f, 95f, Slash);
+        pen.Sparkle(new Vector2(66f, 34f), 18f * strength, Slash);
     }
 
     /// <summary>Little clouds kicked up behind the feet.</summary>

@@ -60,14 +60,16 @@ public static class RouletteBuilder
         spin.Item_05 = Slot(ui, wheel, 5, 4, out spin.Text_05);
         spin.Item_06 = Slot(ui, wheel, 6, 3, out spin.Text_06);
         ui.Image("Hub", window, Place.Centered(WheelCentre.X, WheelCentre.Y, 0.7f, 0.7f), "ui/roulette/hub");
-        ui.Image("Pointer", window, Place.Centered(WheelCentre.X, WheelCentre.Y + WheelSize / 2f - 0.05f, 0.62f, 0.72f), "ui/roulette/pointer");
+        // The pointer's tip just reaches over the rim, clear of the top slot's level.
+        ui.Image("Pointer", window, Place.Centered(WheelCentre.X, WheelCentre.Y + WheelSize / 2f + 0.2f, 0.62f, 0.72f), "ui/roulette/pointer");
 
-        var chances = ui.Element("Chance", window, Place.Centered(0, -1.42f, 4.2f, 0.42f));
-        ui.LocalizedLabel("Caption", chances, Place.Anchored(0, 0.5f, 0.2f, 0, 2.4f, 0.4f), "ROULETTE_CHANCES", 0.28f, Cream, TextAlignment.Right);
-        spin._Text_Chance = ui.Label("Text_Chance", chances, Place.Anchored(1, 0.5f, -0.2f, 0, 1.4f, 0.42f), "6 / 6", 0.34f, alignment: TextAlignment.Left);
+        // Captions end just left of the middle, values start just right of it.
+        var chances = ui.Element("Chance", window, Place.Centered(0, -1.42f, 4.4f, 0.42f));
+        ui.LocalizedLabel("Caption", chances, Place.Centered(-1.12f, 0, 2.0f, 0.4f), "ROULETTE_CHANCES", 0.28f, Cream, TextAlignment.Right);
+        spin._Text_Chance = ui.Label("Text_Chance", chances, Place.Centered(0.9f, 0, 1.6f, 0.42f), "6 / 6", 0.34f, alignment: TextAlignment.Left);
 
-        spin._Text_Time = ui.Label("Text_Time", window, Place.Centered(0.75f, -1.9f, 1.9f, 0.38f), "02:00:00", 0.28f, alignment: TextAlignment.Left);
-        ui.LocalizedLabel("Caption", spin._Text_Time.SceneObject, Place.Anchored(0, 0.5f, -2.3f, 0, 2.2f, 0.36f), "ROULETTE_NEXT", 0.24f, Cream, TextAlignment.Right);
+        spin._Text_Time = ui.Label("Text_Time", window, Place.Centered(0.9f, -1.9f, 1.6f, 0.38f), "02:00:00", 0.28f, alignment: TextAlignment.Left);
+        ui.LocalizedLabel("Caption", spin._Text_Time.SceneObject, Place.Centered(-2.02f, 0, 2.0f, 0.36f), "ROULETTE_NEXT", 0.24f, Cream, TextAlignment.Right);
         spin._Text_Time.SceneObject.SetActive(false);
 
         var free = ui.Button("Button_Free", window, Place.Anchored(0.5f, 0, 0, 0.55f, 3.0f, 0.95f), "ui/button/green", "ROULETTE_SPIN", spin.Spin_Free, 0.36f);
@@ -161,7 +163,7 @@ public static class RouletteBuilder
         {
             Duration = 0.4f, BurstCount = 14, StartColor = color, EndTint = new Color(1f, 1f, 1f, 0.2f),
             DirectionDegrees = 90f, SpreadDegrees = 150f, StartLifetimeMin = 1.2f, StartLifetimeMax = 1.9f,
-            StartSpeedMin = 3f, StartSpeedMax = 6f, StartSizeMin = 0.1f, StartSizeMax = 0.2f, ShapeRadius = 0.6f,
+            StartSpeedMin = 3f, StartSpeedMax = 6f, StartSizeMin = 0.16f, StartSizeMax = 0.3f, ShapeRadius = 0.6f,
             Gravity = 5f, Drag = 1.2f, Seed = 20 + seed, SortingOrder = 200,
         });
     }
