@@ -5,6 +5,7 @@ using MergeVanguard.Game.Merge;
 
 namespace MergeVanguard.Tests.Game;
 
+[Collection(FontRegistryCollection.Name)]
 public class RouletteTests
 {
     private static int UnitsWithId(RouletteFixture f, int id)
