@@ -2,6 +2,7 @@ using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Features;
 using MergeVanguard.Game.Merge;
+using MergeVanguard.Game.Scene;
 
 namespace MergeVanguard.Tests.Game;
 
@@ -302,6 +303,21 @@ public class RouletteTests
         Assert.Equal("12", PanelParts.Label(panel, 1)!.Text);
         Assert.Equal("unit/11", f.Spin._Free_Item!.SpriteId);
         Assert.Contains(f.Scene.Objects, o => o.IsAlive && o.Name == "Particle_Celebration" && o.Parent?.Name == "Canvas_Popup");
+    }
+
+    [Fact]
+    public void The_new_unit_panel_celebrates_with_the_roulettes_effect_over_the_panel()
+    {
+        var f = new RouletteFixture(RouletteFixture.SavedStore());
+
+        f.Board.Get_New_Item(5);
+        var effect = f.Scene.Objects.Single(o => o.IsAlive && o.Name == "Particle_Celebration");
+        Assert.Equal("Canvas_Popup", effect.Parent?.Name);
+        var panel = f.Board._Panel_Get_New_Item!.Position;
+        Assert.Equal(new System.Numerics.Vector3(panel.X, panel.Y, 0f), effect.Position);
+
+        f.Run(RouletteBuilder.CelebrationSeconds + 0.1);
+        Assert.DoesNotContain(f.Scene.Objects, o => o.IsAlive && o.Name == "Particle_Celebration");
     }
 
     // ---- gem and video spins, and the full board ----

@@ -34,7 +34,7 @@ public sealed class Panda : Component
     {
         if (!_Attack)
         {
-            _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
+            if (!_monsterManager.Exists()) _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
             var monster = _monsterManager?._currentMonster;
             if (monster.Exists() && Vector2.Distance(Flat(monster!.Position), Flat(SceneObject.Position)) <= StrikeReach)
             {
