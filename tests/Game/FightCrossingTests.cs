@@ -59,6 +59,46 @@ public class FightCrossingTests
         Assert.True(HurtWithin(stage, next, FirstBlowSeconds), $"the monster after the boss stayed at {next._Hp} / {next._Max_Hp}");
     }
 
+    [Fact]
+    public void In_the_whole_game_one_bought_unit_fights_from_stage_nine_through_the_boss_and_on()
+    {
+        var game = new GameFixture(GameFixture.StoreWith(s => s.SetInt(MonsterManager.KeyStageLevel, 9)));
+        var monsters = game.Built.MonsterManager;
+        game.Built.MergeManager.New_Item();
+        game.Run(0.2);
+        Assert.Equal(1, game.Built.MergeManager._Merge_Item_Count);
+
+        // One level-1 unit needs about twenty blows for the stage-9 monster, then meets the boss.
+        var boss = RunUntil(game, () => monsters._Monster_King, 60);
+        Assert.True(boss._Hp < boss._Max_Hp || RunUntilHurt(game, boss, FirstBlowSeconds), $"the boss stayed at {boss._Hp} / {boss._Max_Hp}");
+
+        // It cannot win in 30 s; after the time-out it keeps hurting the stage it drops back to.
+        var after = RunUntil(game, () => !monsters._Monster_King && monsters._button_Monster_Again!.ActiveSelf, MonsterManager.BossSeconds + 5);
+        Assert.True(RunUntilHurt(game, after, FirstBlowSeconds), $"the monster after the boss stayed at {after._Hp} / {after._Max_Hp}");
+        Assert.Equal(0, game.Log.ProblemCount);
+    }
+
+    private static Monster RunUntil(GameFixture game, Func<bool> condition, double seconds)
+    {
+        var monsters = game.Built.MonsterManager;
+        for (double t = 0; t < seconds; t += Frame)
+        {
+            game.Scene.Step(Frame);
+            if (condition() && monsters._currentMonster.Exists())
+            {
+                game.Scene.Step(Frame); // its start step
+                return monsters._currentMonster!.GetComponent<Monster>()!;
+            }
+        }
+        throw new Xunit.Sdk.XunitException($"nothing changed within {seconds} s");
+    }
+
+    private static bool RunUntilHurt(GameFixture game, Monster monster, double seconds)
+    {
+        for (double t = 0; t < seconds && monster._Hp >= monster._Max_Hp; t += Frame) game.Scene.Step(Frame);
+        return monster._Hp < monster._Max_Hp;
+    }
+
     private static Monster WaitForNextMonster(MonsterStageFixture stage, Monster previous)
     {
         double end = stage.Scene.Clock.Time + Monster.DeathSeconds + Monster.FadeSeconds + MonsterManager.BossWarningLeadSeconds + 1;

@@ -125,30 +125,29 @@ public sealed class GameManager : Component
     protected override void OnApplicationQuit() => SaveAll();
 
     // ---- wallets ----
+    // They stop at their type's limits: a sum past them would wrap negative or turn infinite, and a save would keep it.
 
     public void Increase_Coin(double price)
     {
-        _coin += price;
+        _coin = Saturating.Coins(_coin, _coin + price);
         RefreshCoinLabel();
     }
 
     public void Decrease_Coin(double price)
     {
-        double left = _coin - price;
-        _coin = left < 0 ? 0 : left;
+        _coin = Saturating.Coins(_coin, _coin - price);
         RefreshCoinLabel();
     }
 
     public void Increase_Gem(int count)
     {
-        _gem += count;
+        _gem = Saturating.Count((long)_gem + count);
         RefreshGemLabel();
     }
 
     public void Decrease_Gem(int count)
     {
-        int left = _gem - count;
-        _gem = left <= 0 ? 0 : left;
+        _gem = Saturating.Count((long)_gem - count);
         RefreshGemLabel();
     }
 
@@ -224,7 +223,7 @@ public sealed class GameManager : Component
         if (text.Length == 0) return 0;
         if (!DateTime.TryParseExact(text, LocalTimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var then))
         {
-            Scene.Log.Warn($"Stored time '{key}' = '{text}' cannot be read; no time away is counted.");
+            Stored.KeepAside(key, "is not a time; no time away is counted");
             return 0;
         }
         return (LocalNow() - then).TotalSeconds;

@@ -171,23 +171,15 @@ public sealed class MergeManager : Component
     private int AtMost(string key, int value, int maximum)
     {
         if (value <= maximum) return value;
-        KeepAside(key, $"is above {maximum}; using {maximum}");
+        Stored.KeepAside(key, $"is above {maximum}; using {maximum}");
         return maximum;
-    }
-
-    private void KeepAside(string key, string what)
-    {
-        Scene.Store.TryGetRawText(key, out var raw);
-        var backup = StoredValues.BackupKey(key);
-        Scene.Log.Warn($"Stored '{key}' = '{raw}' {what} and keeping the old text under '{backup}'.");
-        if (!Scene.Store.HasKey(backup)) Scene.Store.SetString(backup, raw);
     }
 
     // ---- purchase counters and prices ----
 
     public int Get_Purchase_Lv(int ItemID) => _Purchase_Lv[ItemID];
 
-    public void Inc_Purchase_Lv(int ItemID) => _Purchase_Lv[ItemID] += 1;
+    public void Inc_Purchase_Lv(int ItemID) => _Purchase_Lv[ItemID] = Saturating.Increment(_Purchase_Lv[ItemID]);
 
     public void Load_Purchase_Lv()
     {
@@ -374,19 +366,10 @@ public sealed class MergeManager : Component
 
     private List<HeroItem> ReadStoredUnits()
     {
-        Scene.Store.TryGetRawText(KeyHeroes, out var raw);
-        var text = Scene.Store.GetString(KeyHeroes, "");
+        // A value of another kind has been logged and kept aside by the store: no units.
+        if (!Scene.Store.TryGetString(KeyHeroes, out var text)) return new List<HeroItem>();
         var problems = new List<string>();
-        List<HeroItem> units;
-        if (text != raw)
-        {
-            problems.Add("the value is not stored as text");
-            units = new List<HeroItem>();
-        }
-        else
-        {
-            units = HeroItem.ReadList(text, Item.Count, problems);
-        }
+        var units = HeroItem.ReadList(text, Item.Count, problems);
         for (int i = 0; i < units.Count; i++)
         {
             var fitting = WithStarsItsUnitCanHave(units[i]);
@@ -395,7 +378,7 @@ public sealed class MergeManager : Component
             units[i] = fitting;
         }
         if (problems.Count > 0)
-            KeepAside(KeyHeroes, $"cannot be read in full ({problems.Count} problem(s), first: {problems[0]}); loading the {units.Count} readable unit(s)");
+            Stored.KeepAside(KeyHeroes, $"cannot be read in full ({problems.Count} problem(s), first: {problems[0]}); loading the {units.Count} readable unit(s)");
         return units;
     }
 
@@ -552,7 +535,7 @@ public sealed class MergeManager : Component
             else
             {
                 Game.Decrease_Coin(cost);
-                _MaxItemCountLv_Count += 1;
+                _MaxItemCountLv_Count = Saturating.Increment(_MaxItemCountLv_Count);
                 _Max_ItemCount += 1;
                 Update_MergeCount();
             }
@@ -592,8 +575,13 @@ public sealed class MergeManager : Component
 
     // ---- experience and level ----
 
-    /// <summary>Experience needed to leave a game level.</summary>
-    public static int NeededXp(int level) => (10 * level - 20) * level + 18;
+    /// <summary>Experience needed to leave a game level; from level 14656 on that no longer fits an int and is the largest int.</summary>
+    public static int NeededXp(int level)
+    {
+        // Worked out in double, which is exact up to the cap, so a high level never wraps into a negative need.
+        double need = (10.0 * level - 20) * level + 18;
+        return need >= int.MaxValue ? int.MaxValue : (int)need;
+    }
 
     /// <summary>Experience needed to leave the current game level.</summary>
     public int Max_Hp() => NeededXp(Game._game_Lv);
@@ -617,7 +605,7 @@ public sealed class MergeManager : Component
         // Experience beyond the threshold is dropped: one merge raises one level at most.
         _XP = 0;
         var game = Game;
-        game._game_Lv += 1;
+        game._game_Lv = Saturating.Increment(game._game_Lv);
         Update_Game_Lv();
         Update_Game_Lv_Text();
         game.Update_game_Lv();
