@@ -45,9 +45,10 @@ public static class BonusBuilder
         var root = scene.CreateTemplate("Panda");
         root.AddComponent<Panda>();
         root.AddComponent<Animator>().AddState("Run", RunClip).AddState(Panda.StrikeParameter, StrikeClip, Panda.StrikeParameter);
+        // Above the hit bursts, so its own swipe shows over the burst it causes.
         var model = scene.CreateObject("Model", root);
         model.LocalPosition = new Vector3(0f, 0.55f, 0f);
-        model.AddComponent(new SpriteRenderer { SpriteId = "bonus/panda", Size = new Vector2(1.5f, 1.5f), SortingOrder = 60, Color = Color.White });
+        model.AddComponent(new SpriteRenderer { SpriteId = "bonus/panda", Size = new Vector2(1.5f, 1.5f), SortingOrder = 110, Color = Color.White });
         return root;
     }
 }
