@@ -45,6 +45,8 @@ public sealed class SceneRenderer : IDisposable
         FightArt.Register(_art);
         ProjectileArt.Register(_art);
         ShopArt.Register(_art);
+        RouletteArt.Register(_art);
+        BonusArt.Register(_art);
         _fonts = new FontLibrary(assetsDirectory, scene.Localization, log);
         _scene.Ui.TextMeasurer = _fonts;
         _designHalfHeight = scene.MainCamera?.OrthographicSize ?? 5f;
@@ -125,7 +127,7 @@ public sealed class SceneRenderer : IDisposable
             else if (component is LineRenderer line && line.IsActiveAndEnabled) localOrder = line.SortingOrder;
             else if (component is TrailRenderer trail && trail.IsActiveAndEnabled && trail.Time > 0f) localOrder = trail.SortingOrder;
             else if (component is Label label && label.IsActiveAndEnabled && label.Rect != null && !IsUnderCanvas(label.SceneObject)) localOrder = int.MaxValue;
-            else if (component is ParticleSystem particles && particles.IsActiveAndEnabled && particles.ParticleCount > 0) localOrder = particles.SortingOrder;
+            else if (component is ParticleSystem particles && particles.IsActiveAndEnabled && particles.ParticleCount > 0 && !IsUnderCanvas(particles.SceneObject)) localOrder = particles.SortingOrder;
             else continue;
             var group = GroupOf(component.SceneObject, out int groupIndex);
             _world.Add(group == null
@@ -220,6 +222,10 @@ public sealed class SceneRenderer : IDisposable
                 case ScrollView view when view.IsActiveAndEnabled && view.Rect != null:
                     clip = view;
                     break;
+                // Effects placed on a canvas (a panel's celebration) are drawn with it, over what came before them.
+                case ParticleSystem particles when particles.IsActiveAndEnabled && particles.ParticleCount > 0:
+                    ParticleArt.Draw(particles, _cameraCentre, _screen, _pixelsPerUnit);
+                    break;
             }
         }
         if (clip != null) BeginClip(ToScreen(clip.Rect!.WorldRect));
@@ -265,7 +271,8 @@ public sealed class SceneRenderer : IDisposable
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
         if (fill >= 1f)
         {
-            _art.Draw(image.SpriteId, rect, color);
+            // A turned element (the roulette wheel) is drawn turned by painters that read the pose.
+            _art.Draw(image.SpriteId, rect, color, SpritePose.Still with { RotationDegrees = image.SceneObject.EulerAnglesWorld.Z });
             return;
         }
         if (fill <= 0f) return;

@@ -28,7 +28,8 @@ public sealed class GameManager : Component
     /// <summary>Seconds of play between the automatic saves.</summary>
     public const double AutosaveSeconds = 30;
 
-    private const string LocalTimeFormat = "yyyy-MM-ddTHH:mm:ss.fffffff";
+    /// <summary>How "LAST_CONNECT_TIME" is written: local time, no zone, invariant culture.</summary>
+    public const string LocalTimeFormat = "yyyy-MM-ddTHH:mm:ss.fffffff";
 
     /// <summary>Seconds away beyond which the offline reward is offered.</summary>
     public const double OfflineRewardMinSeconds = 300;
@@ -46,6 +47,7 @@ public sealed class GameManager : Component
 
     /// <summary>Pending reward codes of the videos this manager asks for.</summary>
     public const int AdRewardOffline = 0;
+    public const int AdRewardSpin = 3;
     public const int AdRewardShopUnit = 4;
 
     public double _coin = 9000;
@@ -85,6 +87,7 @@ public sealed class GameManager : Component
     public MergeManager? _mergeManager;
     public MonsterManager? _monsterManager;
     public MapManager? _mapManager;
+    public SpinManager? _spinManager;
 
     private StoredValues? _storedValues;
 
@@ -131,6 +134,7 @@ public sealed class GameManager : Component
         _mergeManager = Scene.Find<MergeManager>(MergeManager.ObjectName);
         _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
         _mapManager = Scene.Find<MapManager>("MapManager");
+        _spinManager = Scene.Find<SpinManager>(SpinManager.ObjectName);
         InvokeRepeating(nameof(SaveAll), SaveAll, AutosaveSeconds, AutosaveSeconds);
     }
 
@@ -220,6 +224,7 @@ public sealed class GameManager : Component
             _mergeManager.Save();
         }
         if (_monsterManager.Exists()) _monsterManager!.Save();
+        if (_spinManager.Exists()) _spinManager!.Save();
         FlushStore();
     }
 
@@ -382,6 +387,19 @@ public sealed class GameManager : Component
         _Button_ID = ID;
         // The button sound plays here once the sound service has its clips.
         AdReward_Type = AdRewardShopUnit;
+        Show_VideoAd();
+    }
+
+    /// <summary>The roulette's video button: a video whose reward is a spin, refused while the board is full.</summary>
+    public void Show_VideoAd_Spin_03()
+    {
+        // This request sets its code before the board check; the shop's sets it after.
+        AdReward_Type = AdRewardSpin;
+        if (_mergeManager is { IsFull: true })
+        {
+            _mergeManager.Warning();
+            return;
+        }
         Show_VideoAd();
     }
 

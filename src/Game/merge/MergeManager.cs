@@ -107,6 +107,7 @@ public sealed class MergeManager : Component
     public ShopManager? _shopManager;
     public MonsterManager? _monsterManager;
     public SoundManager? _soundManager;
+    public SpinManager? _spinManager;
 
     private SceneObject? _rouletteButton;
     private StoredValues? _storedValues;
@@ -139,8 +140,8 @@ public sealed class MergeManager : Component
         _gameManager = Scene.Find<GameManager>("GameManager");
         _shopManager = Scene.Find<ShopManager>("ShopManager");
         _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
-        // The roulette's component will be linked here; until then the board only needs its button.
-        _rouletteButton = Scene.Find("Button_Roulette");
+        _rouletteButton = Scene.Find(SpinManager.ObjectName);
+        _spinManager = _rouletteButton?.GetComponent<SpinManager>();
         _soundManager = Scene.Find<SoundManager>("SoundManager");
         _canvasClones = Scene.Find("Canvas")?.Find("Clones");
 
@@ -676,7 +677,8 @@ public sealed class MergeManager : Component
         panel?.SetActive(true);
         PanelParts.WriteInCurrentFont(PanelParts.Label(panel, 0), Scene.Localization.Get(UnitRoster.NameKeyOf(ID + 1)));
         SetText(PanelParts.Label(panel, 1), (ID + 2).ToString(CultureInfo.InvariantCulture));
-        // The roulette's celebration effect (at the panel, z 0) and the new-hero sound come here with the roulette.
+        if (panel != null) _spinManager?.Celebrate(panel);
+        _soundManager?.PlaySound(_soundManager._sound_NewHero);
     }
 
     public void Spin_Open()

@@ -46,8 +46,9 @@ public static class BoardBuilder
         merge._Text_Damage_Panda = templates.TextDamagePanda;
         merge._Text_Coin = templates.TextCoin;
         BuildGauge(ui, canvas, game, merge);
-        BuildBuyBar(ui, canvas, merge);
+        var roulette = BuildBuyBar(ui, canvas, merge);
         BuildPanels(ui, popups, game, merge);
+        RouletteBuilder.Build(scene, ui, popups, roulette);
         return merge;
     }
 
@@ -68,7 +69,8 @@ public static class BoardBuilder
         merge._text_Total_Attack = ui.Label("Text_Total_Attack", attack, Place.Anchored(1, 0.5f, 0, 0, 1.0f, 0.36f), "0", 0.28f, alignment: TextAlignment.Right);
     }
 
-    private static void BuildBuyBar(UiBuilder ui, SceneObject canvas, MergeManager merge)
+    /// <summary>Returns the roulette button, which opens the roulette.</summary>
+    private static Button BuildBuyBar(UiBuilder ui, SceneObject canvas, MergeManager merge)
     {
         var bar = ui.Element("BuyBar", canvas, Place.BottomBand(1.7f, 0.1f));
 
@@ -88,6 +90,7 @@ public static class BoardBuilder
         roulette.Interactable = false;
         ui.LocalizedLabel("Caption", roulette.SceneObject, Place.Anchored(0.5f, 0, 0, -0.36f, 1.5f, 0.3f), "ROULETTE", 0.22f);
         merge._Spin_Lock = ui.Image("Image_Lock", roulette.SceneObject, Place.Anchored(1, 0, 0.08f, -0.02f, 0.52f, 0.52f), "ui/lock").SceneObject;
+        return roulette;
     }
 
     private static void BuildPanels(UiBuilder ui, SceneObject popups, GameManager game, MergeManager merge)

@@ -47,6 +47,7 @@ public static class GameSceneBuilder
         var monsters = MonsterBuilder.Build(scene, ui, canvas);
         ShopBuilder.Build(scene, ui, canvas, game, merge);
         RewardPanelsBuilder.Build(ui, popups, game);
+        BonusBuilder.Build(scene, ui, canvas);
         // Damage numbers and coin texts float above the board's labels.
         ui.Element("Clones", canvas, Place.Fill());
 
