@@ -64,6 +64,7 @@ public sealed class GameManager : Component
     public MergeManager? _mergeManager;
     public MonsterManager? _monsterManager;
     public MapManager? _mapManager;
+    public SoundManager? _soundManager;
 
     private StoredValues? _storedValues;
     private StoredValues Stored => _storedValues ??= new StoredValues(Scene.Store, Scene.Log);
@@ -105,6 +106,7 @@ public sealed class GameManager : Component
         _mergeManager = Scene.Find<MergeManager>(MergeManager.ObjectName);
         _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
         _mapManager = Scene.Find<MapManager>("MapManager");
+        _soundManager = Scene.Find<SoundManager>("SoundManager");
         InvokeRepeating(nameof(SaveAll), SaveAll, AutosaveSeconds, AutosaveSeconds);
     }
 
@@ -116,6 +118,7 @@ public sealed class GameManager : Component
     protected override void OnApplicationPause(bool paused)
     {
         if (paused) SaveAll();
+        else if (_soundManager.Exists()) _soundManager!.LogIn();
     }
 
     protected override void OnApplicationQuit() => SaveAll();
@@ -186,6 +189,7 @@ public sealed class GameManager : Component
             _mergeManager.Save();
         }
         if (_monsterManager.Exists()) _monsterManager!.Save();
+        if (_soundManager.Exists()) _soundManager!.Save();
         FlushStore();
     }
 
