@@ -43,19 +43,19 @@ public sealed record ClipRecipe(float Length, float Level, IReadOnlyList<Layer> 
         return mix;
     }
 
-    private static (float Ratio, float Amp, float ExtraDecay)[] PartialsOf(Wave wave) => wave switch
+    private static (float Ratio, float Amp, float ExtraDecay)[] PartialsOf(Timbre timbre) => timbre switch
     {
-        Wave.Triangle => TrianglePartials,
-        Wave.SoftSquare => SoftSquarePartials,
-        Wave.SoftSaw => SoftSawPartials,
-        Wave.Bell => BellPartials,
-        Wave.Pluck => PluckPartials,
+        Timbre.Triangle => TrianglePartials,
+        Timbre.SoftSquare => SoftSquarePartials,
+        Timbre.SoftSaw => SoftSawPartials,
+        Timbre.Bell => BellPartials,
+        Timbre.Pluck => PluckPartials,
         _ => SinePartials,
     };
 
     private static void AddTone(float[] mix, Tone tone)
     {
-        var partials = PartialsOf(tone.Wave);
+        var partials = PartialsOf(tone.Timbre);
         int first = (int)(tone.At * SampleRate);
         int count = Math.Min((int)(tone.Length * SampleRate), mix.Length - first);
         double phase = 0;
@@ -71,9 +71,11 @@ public sealed record ClipRecipe(float Length, float Level, IReadOnlyList<Layer> 
                 var (ratio, amp, extraDecay) = partials[p];
                 if (pitch * ratio >= limit) break;
                 float level = extraDecay > 0f ? amp * MathF.Exp(-extraDecay * t) : amp;
-                sum += level * MathF.Sin((float)(phase * ratio % (2 * Math.PI)));
+                sum += level * MathF.Sin((float)(phase * ratio));
             }
+            // Kept within one turn, so the partials' sines stay precise in single precision.
             phase += 2 * Math.PI * pitch / SampleRate;
+            if (phase >= 2 * Math.PI) phase -= 2 * Math.PI;
             if (tone.CutoffHz > 0f)
             {
                 filter.Process(sum, tone.CutoffHz, 0.707f, SampleRate);

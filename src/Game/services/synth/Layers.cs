@@ -33,7 +33,7 @@ public abstract record Layer
 /// <summary>A pitched layer whose pitch may glide from <see cref="Hz"/> to <see cref="ToHz"/> over <see cref="Glide"/> seconds.</summary>
 public sealed record Tone : Layer
 {
-    public Wave Wave { get; init; } = Wave.Sine;
+    public Timbre Timbre { get; init; } = Timbre.Sine;
     public float Hz { get; init; } = 440f;
 
     /// <summary>The pitch the glide ends on; 0 keeps <see cref="Hz"/>.</summary>

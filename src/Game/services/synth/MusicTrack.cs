@@ -10,7 +10,8 @@ namespace MergeVanguard.Game.Services.Synth;
 public sealed class MusicTrack
 {
     public const string Main = "music/main";
-    public const int SampleRate = 44100;
+    /// <summary>Half the effects' rate: the music is soft and rounded off well below its top, and costs half as much.</summary>
+    public const int SampleRate = 22050;
 
     public const double BeatSeconds = 60.0 / 90.0;
     public const int BarsPerSection = 8;
@@ -101,8 +102,8 @@ public sealed class MusicTrack
             AddNote(note, note.Wet ? _wet : _dry, blockStart, frames);
         }
         // One-pole filters: the echo darkens as it repeats, and the whole mix is rounded off above the hats.
-        const float echoDamp = 0.35f;
-        const float toneDamp = 0.55f;
+        const float echoDamp = 0.58f;
+        const float toneDamp = 0.8f;
         for (int n = 0; n < frames; n++)
         {
             float echoed = _echo[_echoAt];
@@ -139,7 +140,7 @@ public sealed class MusicTrack
                 for (int d = -1; d <= 1; d += 2)
                 {
                     double phase = cycle * (1 + 0.0025 * d);
-                    sum += Sin(phase) + 0.22f * Sin(2 * phase) + 0.06f * Sin(3 * phase);
+                    sum += Sin(phase) + 0.22f * Sin(2 * phase);
                 }
                 return env * 0.5f * sum;
             }
@@ -179,7 +180,7 @@ public sealed class MusicTrack
         }
     }
 
-    private static float Sin(double phase) => MathF.Sin((float)(phase % (2 * Math.PI)));
+    private static float Sin(double phase) => (float)Math.Sin(phase);
 
     private static float Rise(float t, float attack) => t >= attack ? 1f : 0.5f - 0.5f * MathF.Cos(MathF.PI * t / attack);
 

@@ -4,7 +4,7 @@ namespace MergeVanguard.Game.Services.Synth;
 /// The tone colours of the synthesiser. Every one is a short sum of sines, so nothing aliases and nothing sounds
 /// buzzy: the "square" and "saw" keep only their first few partials, softened.
 /// </summary>
-public enum Wave
+public enum Timbre
 {
     Sine,
     /// <summary>Odd partials falling with the square of their number: soft and hollow.</summary>

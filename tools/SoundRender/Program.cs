@@ -1,0 +1,48 @@
+using MergeVanguard.Game.Services.Synth;
+
+// Renders every synthesised clip and the music loop to 16-bit WAV files, so they can be measured and listened to
+// away from the game: dotnet run --project tools/SoundRender -- OUTPUT_DIR [CLIP_ID_PREFIX]
+if (args.Length is < 1 or > 2)
+{
+    Console.Error.WriteLine("usage: SoundRender OUTPUT_DIR [CLIP_ID_PREFIX]");
+    return 2;
+}
+var outputDirectory = args[0];
+var prefix = args.Length == 2 ? args[1] : "";
+Directory.CreateDirectory(outputDirectory);
+
+foreach (var id in SoundClips.Ids.Order(StringComparer.Ordinal))
+{
+    if (!id.StartsWith(prefix, StringComparison.Ordinal)) continue;
+    var samples = SoundClips.RecipeOf(id)!.Render();
+    Write(Path.Combine(outputDirectory, FileName(id)), samples, ClipRecipe.SampleRate);
+}
+if (MusicTrack.Main.StartsWith(prefix, StringComparison.Ordinal))
+{
+    var loop = new float[MusicTrack.LoopFrames];
+    new MusicTrack().Render(loop);
+    Write(Path.Combine(outputDirectory, FileName(MusicTrack.Main)), loop, MusicTrack.SampleRate);
+}
+return 0;
+
+static string FileName(string clipId) => clipId.Replace('/', '_') + ".wav";
+
+static void Write(string path, float[] samples, int sampleRate)
+{
+    using var writer = new BinaryWriter(File.Create(path));
+    int dataBytes = samples.Length * 2;
+    writer.Write("RIFF"u8);
+    writer.Write(36 + dataBytes);
+    writer.Write("WAVEfmt "u8);
+    writer.Write(16);
+    writer.Write((short)1);
+    writer.Write((short)1);
+    writer.Write(sampleRate);
+    writer.Write(sampleRate * 2);
+    writer.Write((short)2);
+    writer.Write((short)16);
+    writer.Write("data"u8);
+    writer.Write(dataBytes);
+    foreach (var sample in samples) writer.Write((short)Math.Round(Math.Clamp(sample, -1f, 1f) * 32767f));
+    Console.WriteLine($"{path}: {samples.Length / (double)sampleRate:0.000} s");
+}
