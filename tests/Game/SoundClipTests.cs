@@ -119,4 +119,17 @@ public class SoundClipTests
         for (int n = 1; n < loop.Length; n++) largestStep = MathF.Max(largestStep, MathF.Abs(loop[n] - loop[n - 1]));
         Assert.True(seamStep <= largestStep, $"seam step {seamStep}, largest step {largestStep}");
     }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0.5f)]
+    [InlineData(-0.8f, -0.8f, -0.8f)]
+    [InlineData(0.9f, 0.89f, 0.892f)]
+    [InlineData(-1.5f, -0.98f, -0.979f)]
+    [InlineData(40f, 0.98f, 0.98f)]
+    public void The_limiter_passes_quiet_sound_and_bends_peaks_below_full_scale(float input, float low, float high)
+    {
+        float output = SoftLimiter.Apply(input);
+        Assert.InRange(output, Math.Min(low, high), Math.Max(low, high));
+        Assert.True(MathF.Abs(output) <= SoftLimiter.Ceiling);
+    }
 }

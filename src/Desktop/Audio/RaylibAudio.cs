@@ -12,10 +12,14 @@ namespace MergeVanguard.Desktop.Audio;
 /// The game's sounds through raylib. The effect clips are synthesised on a background thread as the game starts
 /// (a clip asked for before its turn is made at once), and each clip gets a few voices so its plays overlap. The
 /// music is streamed: raylib's audio thread asks for samples and the music track writes them, so it needs no memory
-/// beyond one block and never waits for the frame loop.
+/// beyond one block and never waits for the frame loop. The finished mix passes a soft limiter, so coinciding
+/// sounds never clip.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 {
+    /// <summary>Channels of raylib's mixed output, which the limiter walks.</summary>
+    private const int MixChannels = 2;
+
     /// <summary>Overlapping plays of one clip; the throttle keeps a unit's sound to five, and units share clips.</summary>
     private const int VoicesPerClip = 8;
 
@@ -41,6 +45,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     private RaylibAudio(Log log)
     {
         _log = log;
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
         _renderer = new Thread(RenderAll) { IsBackground = true, Name = "Sound synthesis", Priority = ThreadPriority.BelowNormal };
         _renderer.Start();
     }
@@ -113,6 +118,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
             Raylib.UnloadSound(voices.Source);
         }
         _voices.Clear();
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
         Raylib.CloseAudioDevice();
     }
 
@@ -185,6 +191,10 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
         voices.Next = (pick + 1) % count;
         return voices.Aliases[pick];
     }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void LimitMix(void* buffer, uint frames) =>
+        SoftLimiter.Apply(new Span<float>(buffer, (int)frames * MixChannels));
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void FillMusic(void* buffer, uint frames)

@@ -14,6 +14,12 @@ public static class UnitClips
 
     public const int StarTier = TierCount - 1;
 
+    /// <summary>
+    /// Peak of a hero sound. A board of a dozen heroes overlaps many of them at once (each throttled record adds up
+    /// to 2.3 times its cap), so they sit well below the rewards.
+    /// </summary>
+    public const float HeroLevel = 0.4f;
+
     public static int TierOf(int unitId, bool star) => star ? StarTier : Math.Clamp(unitId / 10, 0, StarTier - 1);
 
     /// <summary>A pitch shift of <paramref name="semitones"/> per tier.</summary>
@@ -33,7 +39,7 @@ public static class UnitClips
         if (tier >= 2) layers.Add(new Tone { Timbre = Timbre.Bell, Hz = 1760f * Shift(tier, 1f), At = 0.03f, Length = length - 0.04f, Decay = 0.06f, Gain = 0.1f });
         if (tier >= 3) layers.Add(new Tone { Timbre = Timbre.Sine, Hz = 110f, ToHz = 60f, Glide = 0.06f, Length = 0.2f, Attack = 0.003f, Decay = 0.06f, Gain = 0.35f });
         if (tier == StarTier) layers.Add(new Noise { Filter = NoiseFilter.HighPass, Hz = 7500f, At = 0.02f, Length = length - 0.03f, Attack = 0.02f, Decay = 0.08f, Gain = 0.08f });
-        return new ClipRecipe(length, 0.8f, layers);
+        return new ClipRecipe(length, HeroLevel, layers);
     }
 
     public static ClipRecipe Magic(e_Hero_Type weapon, int tier)
@@ -52,7 +58,7 @@ public static class UnitClips
         if (tier >= 3) layers.Add(new Tone { Timbre = Timbre.Triangle, Hz = root / 2f, At = 0.02f, Length = 0.7f, Attack = 0.1f, Decay = 0.35f, Gain = 0.3f });
         // Then the blow lands in the weapon's own voice.
         AddStrike(layers, weapon, tier, at: 0.28f);
-        return new ClipRecipe(length, 0.8f, layers);
+        return new ClipRecipe(length, HeroLevel, layers);
     }
 
     /// <summary>The full-star finisher: a swelling chord, a rush of air and the weapon's blow.</summary>
@@ -71,23 +77,23 @@ public static class UnitClips
             new Tone { Timbre = Timbre.Bell, Hz = root * 6f, At = 0.53f, Length = 0.85f, Decay = 0.3f, Gain = 0.3f },
         };
         AddStrike(layers, weapon, StarTier, at: 0.45f);
-        return new ClipRecipe(length, 0.8f, layers);
+        return new ClipRecipe(length, HeroLevel, layers);
     }
 
     /// <summary>A short tap in the weapon's timbre, for the scene's own buttons.</summary>
     public static ClipRecipe Click(e_Hero_Type weapon) => weapon switch
     {
-        e_Hero_Type.Sword => new(0.1f, 0.35f, [
+        e_Hero_Type.Sword => new(0.1f, 0.28f, [
             new Tone { Timbre = Timbre.Bell, Hz = 2400f, Length = 0.09f, Attack = 0.001f, Decay = 0.025f, Gain = 1f },
         ]),
-        e_Hero_Type.Hammer => new(0.1f, 0.35f, [
+        e_Hero_Type.Hammer => new(0.1f, 0.28f, [
             new Tone { Timbre = Timbre.Sine, Hz = 430f, ToHz = 360f, Glide = 0.03f, Length = 0.08f, Attack = 0.001f, Decay = 0.02f, Gain = 1f },
             new Noise { Filter = NoiseFilter.LowPass, Hz = 1500f, Length = 0.03f, Attack = 0.001f, Decay = 0.008f, Gain = 0.4f },
         ]),
-        e_Hero_Type.Arrow => new(0.12f, 0.35f, [
+        e_Hero_Type.Arrow => new(0.12f, 0.28f, [
             new Tone { Timbre = Timbre.Pluck, Hz = 660f, Length = 0.11f, Attack = 0.001f, Decay = 0.035f, Gain = 1f },
         ]),
-        _ => new(0.1f, 0.35f, [
+        _ => new(0.1f, 0.28f, [
             new Noise { Filter = NoiseFilter.LowPass, Hz = 1800f, Length = 0.04f, Attack = 0.001f, Decay = 0.01f, Gain = 0.8f },
             new Tone { Timbre = Timbre.Sine, Hz = 320f, ToHz = 200f, Glide = 0.03f, Length = 0.07f, Attack = 0.001f, Decay = 0.02f, Gain = 0.7f },
         ]),
