@@ -132,4 +132,36 @@ public class SoundClipTests
         Assert.InRange(output, Math.Min(low, high), Math.Max(low, high));
         Assert.True(MathF.Abs(output) <= SoftLimiter.Ceiling);
     }
+
+    public static TheoryData<Timbre> Timbres() => new(Enum.GetValues<Timbre>());
+
+    [Theory]
+    [MemberData(nameof(Timbres))]
+    public void A_tone_stays_within_its_partials_with_nothing_bright_above_them(Timbre timbre)
+    {
+        // The highest partial of any colour is below 9 times the pitch; a seam in a partial's phase would ring on
+        // every multiple of the pitch, up to the top of the band.
+        const float pitch = 440f;
+        var samples = new ClipRecipe(0.5f, 0.5f, [new Tone { Timbre = timbre, Hz = pitch, Length = 0.5f, Attack = 0.01f, Decay = 0.3f }]).Render();
+        double fundamental = Power(samples, pitch);
+        foreach (int multiple in (int[])[25, 30, 40])
+        {
+            double ratio = Power(samples, pitch * multiple) / fundamental;
+            Assert.True(ratio < 1e-6, $"{timbre}: {multiple} x the pitch at {10 * Math.Log10(ratio):0} dB");
+        }
+    }
+
+    /// <summary>Power of one frequency in the samples (the Goertzel recurrence).</summary>
+    private static double Power(float[] samples, double hz)
+    {
+        double coefficient = 2 * Math.Cos(2 * Math.PI * hz / ClipRecipe.SampleRate);
+        double previous = 0, beforePrevious = 0;
+        foreach (var sample in samples)
+        {
+            double current = sample + coefficient * previous - beforePrevious;
+            beforePrevious = previous;
+            previous = current;
+        }
+        return previous * previous + beforePrevious * beforePrevious - coefficient * previous * beforePrevious;
+    }
 }

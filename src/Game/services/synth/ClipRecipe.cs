@@ -58,9 +58,12 @@ public sealed record ClipRecipe(float Length, float Level, IReadOnlyList<Layer> 
         var partials = PartialsOf(tone.Timbre);
         int first = (int)(tone.At * SampleRate);
         int count = Math.Min((int)(tone.Length * SampleRate), mix.Length - first);
-        double phase = 0;
+        // One phase per partial, each kept within one turn: the bell's partials are not whole multiples, so they
+        // cannot share the fundamental's wrapped phase.
+        Span<double> phases = stackalloc double[partials.Length];
         var filter = new StateVariableFilter();
         const float limit = SampleRate * 0.45f;
+        const double turn = 2 * Math.PI;
         for (int n = 0; n < count; n++)
         {
             float t = n / (float)SampleRate;
@@ -69,13 +72,13 @@ public sealed record ClipRecipe(float Length, float Level, IReadOnlyList<Layer> 
             for (int p = 0; p < partials.Length; p++)
             {
                 var (ratio, amp, extraDecay) = partials[p];
-                if (pitch * ratio >= limit) break;
+                float hz = pitch * ratio;
+                if (hz >= limit) break;
                 float level = extraDecay > 0f ? amp * MathF.Exp(-extraDecay * t) : amp;
-                sum += level * MathF.Sin((float)(phase * ratio));
+                sum += level * MathF.Sin((float)phases[p]);
+                phases[p] += turn * hz / SampleRate;
+                if (phases[p] >= turn) phases[p] -= turn;
             }
-            // Kept within one turn, so the partials' sines stay precise in single precision.
-            phase += 2 * Math.PI * pitch / SampleRate;
-            if (phase >= 2 * Math.PI) phase -= 2 * Math.PI;
             if (tone.CutoffHz > 0f)
             {
                 filter.Process(sum, tone.CutoffHz, 0.707f, SampleRate);
