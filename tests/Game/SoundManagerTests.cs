@@ -190,6 +190,27 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void A_boss_strike_is_heard()
+    {
+        var store = GameFixture.StoreWith(s => s.SetInt(MonsterManager.KeyStageLevel, 9));
+        var game = new Game(store: store);
+        var monsters = game.Fixture.Built.MonsterManager;
+        game.Fixture.Built.MergeManager.New_Item();
+        game.Run(0.1);
+        var first = monsters._currentMonster!.GetComponent<Monster>()!;
+        first._Hp = 0.5;
+        first.Monster_Attacked(game.Fixture.Scene.FindAllWithTag(MergeManager.HeroTag)[0]);
+        game.Run(Monster.DeathSeconds + Monster.FadeSeconds + MonsterManager.BossWarningLeadSeconds + 0.1);
+        Assert.Contains(SoundClips.BossFight, game.Audio.PlayedClips);
+        var boss = monsters._currentMonster!.GetComponent<Monster>()!;
+        Assert.Equal(Monster.BossType, boss._Moster_Type);
+
+        game.Audio.Plays.Clear();
+        game.Run(Monster.BossAttackPeriodSeconds + 0.1);
+        Assert.Contains(SoundClips.BossAttack, game.Audio.PlayedClips);
+    }
+
+    [Fact]
     public void Closing_a_panel_plays_the_button_sound()
     {
         var game = new Game();
