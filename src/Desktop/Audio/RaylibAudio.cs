@@ -53,6 +53,7 @@ public sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
     /// <summary>Opens the sound device; without one the game runs silent, with one line in the log saying so.</summary>
     public static IAudioOutput Open(Log log)
     {
+        AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudio(log);
         log.Info("No audio device: the game runs without sound.");
