@@ -1,4 +1,5 @@
 using System.Reflection;
+using MergeVanguard.Engine.Audio;
 using MergeVanguard.Engine.Input;
 using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Scene;
@@ -13,7 +14,7 @@ public sealed class GameSession : IDisposable
 {
     private readonly StreamWriter? _logFile;
 
-    private GameSession(CommandLineOptions options, IInputSource? input)
+    private GameSession(CommandLineOptions options, IInputSource? input, Func<Log, IAudioOutput>? openAudio)
     {
         if (options.LogPath != null)
         {
@@ -30,7 +31,8 @@ public sealed class GameSession : IDisposable
         DataDirectory = DataFolder.Resolve(options.DataDirectory);
         Store = SqliteKeyValueStore.Open(Path.Combine(DataDirectory, DataFolder.SaveFileName), Log);
         Application = new ApplicationServices(Log, Version) { LaunchBrowser = !options.Headless };
-        Scene = new GameScene(new SceneServices(Store, Application, Log) { InputSource = input, Seed = options.Seed });
+        Audio = openAudio?.Invoke(Log) ?? SilentAudio.Instance;
+        Scene = new GameScene(new SceneServices(Store, Application, Log) { InputSource = input, Seed = options.Seed, Audio = Audio });
         Log.Info($"Merge Vanguard {Version}; save file {Store.FilePath}");
         Built = GameSceneBuilder.Build(Scene, AssetsDirectory, options.Cheats);
         if (options.Autoplay) Scene.InputSource = new AutoPlayer(Scene, input);
@@ -45,10 +47,13 @@ public sealed class GameSession : IDisposable
     public string DataDirectory { get; }
     public SqliteKeyValueStore Store { get; }
     public ApplicationServices Application { get; }
+    public IAudioOutput Audio { get; }
     public GameScene Scene { get; }
     public BuiltScene Built { get; }
 
-    public static GameSession Start(CommandLineOptions options, IInputSource? input) => new(options, input);
+    /// <param name="openAudio">Opens the sound output once the log exists; without it the run is silent.</param>
+    public static GameSession Start(CommandLineOptions options, IInputSource? input, Func<Log, IAudioOutput>? openAudio = null) =>
+        new(options, input, openAudio);
 
     /// <summary>
     /// The resume notice of a launch, sent once the first frame has run the start steps, so the time away since the
@@ -61,6 +66,7 @@ public sealed class GameSession : IDisposable
 
     public void Dispose()
     {
+        (Audio as IDisposable)?.Dispose();
         Store.Dispose();
         _logFile?.Dispose();
     }

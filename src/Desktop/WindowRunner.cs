@@ -1,3 +1,4 @@
+using MergeVanguard.Desktop.Audio;
 using MergeVanguard.Desktop.Rendering;
 using Raylib_cs;
 
@@ -52,8 +53,11 @@ public static class WindowRunner
 
     public static int Run(CommandLineOptions options)
     {
-        using var session = GameSession.Start(options, new RaylibInput());
-        RaylibLogBridge.Attach(session.Log);
+        using var session = GameSession.Start(options, new RaylibInput(), log =>
+        {
+            RaylibLogBridge.Attach(log);
+            return RaylibAudio.Open(log);
+        });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);

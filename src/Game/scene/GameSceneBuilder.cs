@@ -35,11 +35,10 @@ public static class GameSceneBuilder
         // The game manager wakes first: it switches the log, reads the sheet and picks the language.
         var game = scene.CreateObject("GameManager").AddComponent(new GameManager { SheetPath = Path.Combine(assetsDirectory, "Localization.csv") });
         var fonts = scene.CreateObject("FontManager").AddComponent<FontManager>();
-        // Silent for now; the heroes and monsters already route their sounds through it.
-        scene.CreateObject("SoundManager").AddComponent<SoundManager>();
+        var sounds = SoundBuilder.Build(scene);
         fonts.Localization = scene.Localization;
 
-        var ui = new UiBuilder(scene);
+        var ui = new UiBuilder(scene) { Sounds = sounds };
         var canvas = ui.Canvas("Canvas", sortOrder: 0);
         HudBuilder.Build(ui, canvas, game);
         var popups = ui.Canvas("Canvas_Popup", sortOrder: 10);
