@@ -15,6 +15,8 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
 
     public string FilePath { get; private init; } = "";
 
+    public override string Location => FilePath;
+
     /// <summary>
     /// Opens (or creates) the store file. A file whose contents are not a readable store is moved aside and a new one
     /// started. Any other failure (no access, a locked or full disk) throws and leaves the file alone: the save may be
@@ -48,8 +50,44 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
         error.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt or SqliteError;
 
     private const int SqliteError = 1;
+    private const int SqlitePermission = 3;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
     private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteCannotOpen = 14;
     private const int SqliteNotADatabase = 26;
+
+    public override SaveProblem Diagnose(Exception error)
+    {
+        if (error is UnauthorizedAccessException) return ReadOnlyFileOrFolder();
+        if (error is not SqliteException sqlite) return SaveProblem.Other;
+        return sqlite.SqliteErrorCode switch
+        {
+            SqliteReadOnly or SqlitePermission or SqliteCannotOpen => ReadOnlyFileOrFolder(),
+            SqliteFull => SaveProblem.DiskFull,
+            SqliteBusy or SqliteLocked => SaveProblem.InUse,
+            _ => SaveProblem.Other,
+        };
+    }
+
+    // SQLite says "read-only" for both; a folder that takes no new file cannot hold the journal either. The probe
+    // leaves the save file alone: another handle on it, once closed, would drop SQLite's own locks on it.
+    private SaveProblem ReadOnlyFileOrFolder()
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath)) ?? ".";
+        try
+        {
+            using var probe = new FileStream(Path.Combine(folder, $".write-probe-{Guid.NewGuid():N}"), FileMode.CreateNew,
+                FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return SaveProblem.ReadOnlyFile;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return SaveProblem.ReadOnlyFolder;
+        }
+    }
 
     private static SqliteKeyValueStore OpenOrThrow(string filePath, Log log)
     {

@@ -65,6 +65,9 @@ public sealed class GameManager : Component
     public MonsterManager? _monsterManager;
     public MapManager? _mapManager;
 
+    /// <summary>Whether the saves reach the disk.</summary>
+    public SaveStatus SaveStatus { get; } = new();
+
     private StoredValues? _storedValues;
     private StoredValues Stored => _storedValues ??= new StoredValues(Scene.Store, Scene.Log);
 
@@ -204,9 +207,14 @@ public sealed class GameManager : Component
         }
         catch (Exception error)
         {
-            // The values stay in memory and go out with the next save point.
-            Scene.Log.Error($"Saving failed: {error.Message}");
+            // The values stay in memory and go out with the next save point that works.
+            var problem = Scene.Store.Diagnose(error);
+            Scene.Log.Error($"Saving failed ({problem}): {error.Message}");
+            SaveStatus.Failed(problem, error.Message);
+            return;
         }
+        if (SaveStatus.Failing) Scene.Log.Info("Saving works again.");
+        SaveStatus.Succeeded();
     }
 
     public void SaveCurrentTime(string key) =>

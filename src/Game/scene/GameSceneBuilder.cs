@@ -47,6 +47,7 @@ public static class GameSceneBuilder
         var monsters = MonsterBuilder.Build(scene, ui, canvas);
         // Damage numbers and coin texts float above the board's labels.
         ui.Element("Clones", canvas, Place.Fill());
+        SaveWarningBuilder.Build(scene, ui, canvas, game);
 
         var quitPanel = QuitPanelBuilder.Build(ui, popups, game);
         game._Panel_Quit = quitPanel;
