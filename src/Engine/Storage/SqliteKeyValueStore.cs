@@ -5,13 +5,15 @@ namespace MergeVanguard.Engine.Storage;
 
 /// <summary>
 /// The game's store: one SQLite file. Every value is read at open; a flush writes the changes in one transaction,
-/// so a process killed at any instant leaves the last flushed state intact.
+/// so a process killed at any instant leaves the last flushed state intact. A file that cannot be written is read
+/// all the same, and every flush connects to it again, so the saves work again once the file or folder can be written.
 /// </summary>
 public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
 {
-    private readonly SqliteConnection _connection;
+    // Null while the file could only be read: the next flush connects again.
+    private SqliteConnection? _connection;
 
-    private SqliteKeyValueStore(SqliteConnection connection, Log log) : base(log) => _connection = connection;
+    private SqliteKeyValueStore(SqliteConnection? connection, Log log) : base(log) => _connection = connection;
 
     public string FilePath { get; private init; } = "";
 
@@ -19,8 +21,9 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
 
     /// <summary>
     /// Opens (or creates) the store file. A file whose contents are not a readable store is moved aside and a new one
-    /// started. Any other failure (no access, a locked or full disk) throws and leaves the file alone: the save may be
-    /// fine and must not be set aside for a fresh one.
+    /// started. A file in a folder that takes no journal is read without writing, and the flushes fail until it can
+    /// be written. Any other failure (no access, a locked or full disk) throws and leaves the file alone: the save
+    /// may be fine and must not be set aside for a fresh one.
     /// </summary>
     public static SqliteKeyValueStore Open(string filePath, Log log)
     {
@@ -42,6 +45,11 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
                 if (File.Exists(filePath + suffix)) File.Move(filePath + suffix, aside + suffix);
             }
             return OpenOrThrow(filePath, log);
+        }
+        catch (SqliteException error) when (error.SqliteErrorCode == SqliteReadOnly && File.Exists(filePath))
+        {
+            log.Error($"Save file '{filePath}' cannot be written ({error.Message}); the game plays on what it holds and tries again at every save.");
+            return ReadWithoutWriting(filePath, log);
         }
     }
 
@@ -91,6 +99,22 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
 
     private static SqliteKeyValueStore OpenOrThrow(string filePath, Log log)
     {
+        var connection = Connect(filePath);
+        try
+        {
+            var store = new SqliteKeyValueStore(connection, log) { FilePath = filePath };
+            store.Load(ReadAll(connection));
+            return store;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static SqliteConnection Connect(string filePath)
+    {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = filePath,
@@ -105,15 +129,31 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
             Execute(connection, "PRAGMA journal_mode=WAL;");
             Execute(connection, "PRAGMA synchronous=FULL;");
             Execute(connection, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value TEXT NOT NULL);");
-            var store = new SqliteKeyValueStore(connection, log) { FilePath = filePath };
-            store.Load(ReadAll(connection));
-            return store;
+            return connection;
         }
         catch
         {
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// Reads a save whose folder takes no new file: SQLite needs one beside the file even to read it, unless it is
+    /// told that nobody changes the file while it reads (which the save folder's lock makes true).
+    /// </summary>
+    private static SqliteKeyValueStore ReadWithoutWriting(string filePath, Log log)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = new Uri(Path.GetFullPath(filePath)).AbsoluteUri + "?immutable=1",
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        var store = new SqliteKeyValueStore(null, log) { FilePath = filePath };
+        store.Load(ReadAll(connection));
+        return store;
     }
 
     private static List<StoredEntry> ReadAll(SqliteConnection connection)
@@ -128,15 +168,61 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
 
     protected override void Persist(bool deleteAllFirst, IReadOnlyList<StoredEntry> upserts, IReadOnlyList<string> deletes)
     {
-        using var transaction = _connection.BeginTransaction();
+        var connection = _connection ??= Connect(FilePath);
+        try
+        {
+            Write(connection, deleteAllFirst, upserts, deletes);
+        }
+        catch (SqliteException error) when (error.SqliteErrorCode is SqliteReadOnly or SqlitePermission or SqliteCannotOpen)
+        {
+            // A connection that found the file read-only stays so: the next flush connects again.
+            _connection = null;
+            connection.Dispose();
+            DropReadOnlyIndex();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// SQLite gives the shared-memory index beside the file the file's permissions; one made while the file was
+    /// read-only would keep every later connection read-only. With no connection open it holds nothing that the file
+    /// and its journal do not, and the next connection builds it again.
+    /// </summary>
+    private void DropReadOnlyIndex()
+    {
+        var index = FilePath + "-shm";
+        try
+        {
+            using (new FileStream(index, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+        }
+        catch (UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(index);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                // A folder that takes no change: the next flush fails again and says so.
+            }
+        }
+        catch (IOException)
+        {
+            // No index, or none that can be opened: nothing to drop.
+        }
+    }
+
+    private static void Write(SqliteConnection connection, bool deleteAllFirst, IReadOnlyList<StoredEntry> upserts, IReadOnlyList<string> deletes)
+    {
+        using var transaction = connection.BeginTransaction();
         if (deleteAllFirst)
         {
-            using var clear = _connection.CreateCommand();
+            using var clear = connection.CreateCommand();
             clear.Transaction = transaction;
             clear.CommandText = "DELETE FROM kv;";
             clear.ExecuteNonQuery();
         }
-        using (var delete = _connection.CreateCommand())
+        using (var delete = connection.CreateCommand())
         {
             delete.Transaction = transaction;
             delete.CommandText = "DELETE FROM kv WHERE key = $key;";
@@ -147,7 +233,7 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
                 delete.ExecuteNonQuery();
             }
         }
-        using (var upsert = _connection.CreateCommand())
+        using (var upsert = connection.CreateCommand())
         {
             upsert.Transaction = transaction;
             upsert.CommandText = "INSERT INTO kv (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
@@ -172,5 +258,5 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
         command.ExecuteNonQuery();
     }
 
-    public void Dispose() => _connection.Dispose();
+    public void Dispose() => _connection?.Dispose();
 }
