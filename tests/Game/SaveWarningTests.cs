@@ -39,6 +39,28 @@ public class SaveWarningTests
     }
 
     [Fact]
+    public void The_banner_lies_in_the_view_clear_of_the_top_displays_and_the_boss_warning()
+    {
+        var fixture = new GameFixture();
+        fixture.Store.FailingWith = SaveProblem.Other;
+        fixture.Game.SaveAll();
+        var canvas = fixture.Scene.Find("Canvas")!;
+        Bounds2D RectOf(string path) => canvas.Find(path)!.GetComponent<UiRect>()!.WorldRect;
+
+        var banner = RectOf("SaveWarning");
+        var camera = fixture.Built.Camera;
+        var eye = camera.SceneObject.Position;
+        var view = new Bounds2D(new(eye.X - camera.HalfWidth, eye.Y - camera.HalfHeight), new(eye.X + camera.HalfWidth, eye.Y + camera.HalfHeight));
+        Assert.True(view.Contains(banner.Min) && view.Contains(banner.Max), $"{banner} outside {view}");
+        foreach (var other in new[] { "TopBar", "LevelGauge", "MonsterHud", "Boss_Warning" })
+        {
+            var rect = RectOf(other);
+            bool apart = rect.Max.Y <= banner.Min.Y || rect.Min.Y >= banner.Max.Y || rect.Max.X <= banner.Min.X || rect.Min.X >= banner.Max.X;
+            Assert.True(apart, $"the banner {banner} overlaps {other} {rect}");
+        }
+    }
+
+    [Fact]
     public void The_game_keeps_trying_at_each_save_point_and_the_first_save_that_works_takes_the_banner_away()
     {
         var fixture = new GameFixture();

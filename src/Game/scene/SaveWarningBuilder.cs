@@ -9,7 +9,7 @@ public static class SaveWarningBuilder
 {
     public static SaveWarning Build(GameScene scene, UiBuilder ui, SceneObject canvas, GameManager game)
     {
-        var banner = ui.Element("SaveWarning", canvas, Place.Centered(0, 1.98f, 5.7f, 0.96f));
+        var banner = ui.Element("SaveWarning", canvas, Place.Centered(0, 2.02f, 5.7f, 0.92f));
         ui.Image("Background", banner, Place.Fill(), "ui/alert");
         // The texts keep clear of the warning sign at the left end.
         ui.LocalizedLabel("Title", banner, Place.Anchored(0.5f, 1, 0.28f, -0.08f, 4.9f, 0.34f), "SAVE_FAILED", 0.3f);
