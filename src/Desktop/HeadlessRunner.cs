@@ -18,6 +18,7 @@ public static class HeadlessRunner
         for (long frame = 0; frame < frames && !session.Application.QuitRequested && !signals.Requested; frame++)
         {
             session.Scene.Step(FrameSeconds);
+            if (frame == 0) session.SendLaunchResume();
         }
         if (signals.Requested) session.Log.Info($"{signals.Signal} received: quitting.");
         session.Quit();

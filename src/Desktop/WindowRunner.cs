@@ -18,6 +18,7 @@ public static class WindowRunner
         var pause = new PauseWatcher();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long frame = 0;
+        bool launched = false;
         while (!Raylib.WindowShouldClose() && !session.Application.QuitRequested && !signals.Requested)
         {
             frame++;
@@ -34,7 +35,12 @@ public static class WindowRunner
                     break;
             }
             // A paused game stands still: time away belongs to the offline reward, not to the frame.
-            if (!pause.IsPaused) session.Scene.Step(Raylib.GetFrameTime());
+            if (!pause.IsPaused)
+            {
+                session.Scene.Step(Raylib.GetFrameTime());
+                if (!launched) session.SendLaunchResume();
+                launched = true;
+            }
 
             Raylib.BeginDrawing();
             renderer.Draw();

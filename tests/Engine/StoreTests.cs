@@ -8,7 +8,11 @@ namespace MergeVanguard.Tests.Engine;
 /// <summary>What every store must do; each implementation runs these against its own durable storage.</summary>
 public abstract class StoreContract
 {
-    protected Log Log { get; } = new();
+    protected StoreContract() => Log = new Log(Lines.Add);
+
+    protected List<string> Lines { get; } = new();
+
+    protected Log Log { get; }
 
     /// <summary>Opens a store on this test's durable storage.</summary>
     protected abstract KeyValueStore OpenStore();
@@ -171,6 +175,41 @@ public abstract class StoreContract
         store.Flush();
         store = Reopen(store);
         Assert.Equal(13, store.GetInt("level"));
+    }
+
+    [Fact]
+    public void A_kept_copy_is_never_overwritten_and_a_different_value_gets_the_next_number()
+    {
+        var store = OpenStore();
+        store.SetString("gem", "45");
+        Assert.Equal("gem_UNREADABLE", store.KeepAside("gem"));
+        // Read again before the key was rewritten (a restart without a save): the same copy.
+        Assert.Equal("gem_UNREADABLE", store.KeepAside("gem"));
+        store.SetString("gem", "lots");
+        Assert.Equal("gem_UNREADABLE_2", store.KeepAside("gem"));
+        store.SetString("gem", "45");
+        Assert.Equal("gem_UNREADABLE", store.KeepAside("gem"));
+        Assert.Equal("", store.KeepAside("missing"));
+        store.Flush();
+
+        store = Reopen(store);
+        Assert.Equal("45", store.GetString("gem_UNREADABLE"));
+        Assert.Equal("lots", store.GetString("gem_UNREADABLE_2"));
+        Assert.Equal(new[] { "gem", "gem_UNREADABLE", "gem_UNREADABLE_2" }, store.Keys.Order());
+    }
+
+    [Fact]
+    public void A_log_line_shows_at_most_200_characters_of_a_value()
+    {
+        var store = OpenStore();
+        store.SetString("gem", "9" + new string('8', 1 << 20));
+
+        Assert.Equal(3, store.GetInt("gem", 3));
+
+        var line = Assert.Single(Lines);
+        Assert.Contains("'9" + new string('8', 199) + "... (1048577 characters)'", line);
+        Assert.True(line.Length < 500, $"{line.Length} characters");
+        Assert.Equal(1 + (1 << 20), store.GetString("gem_UNREADABLE").Length);
     }
 }
 
@@ -361,7 +400,7 @@ public sealed class SqliteStoreTests : StoreContract, IDisposable
     }
 
     [Fact]
-    public void Rows_that_cannot_be_read_give_defaults_with_a_log_line_and_are_kept()
+    public void Rows_that_cannot_be_read_give_defaults_with_a_log_line_and_are_kept_aside()
     {
         var store = OpenStore();
         store.SetInt("fine", 1);
@@ -370,16 +409,56 @@ public sealed class SqliteStoreTests : StoreContract, IDisposable
 
         store = Reopen(store);
         Assert.Equal(1, store.GetInt("fine"));
-        Assert.False(store.HasKey("strange"));
+        Assert.True(store.HasKey("strange"));
+        Assert.Equal(4, store.GetInt("strange", 4));
         Assert.Equal(5, store.GetInt("coin", 5));
         Assert.Equal(1f, store.GetFloat("speed", 1f));
         Assert.Equal(3, Log.ProblemCount);
-        Assert.True(store.TryGetRawText("coin", out var coinText));
-        Assert.Equal("lots", coinText);
 
-        store.SetInt("fine", 2);
+        store.SetInt("strange", 4);
+        store.SetInt("coin", 5);
+        store.SetFloat("speed", 1f);
         store.Flush();
-        Assert.Contains("coin=lots", RowsOnDisk());
-        Assert.Contains("strange=x", RowsOnDisk());
+        var rows = RowsOnDisk();
+        Assert.Contains("strange_UNREADABLE=x", rows);
+        Assert.Contains("coin_UNREADABLE=lots", rows);
+        Assert.Contains("speed_UNREADABLE=1,5", rows);
+    }
+
+    /// <summary>Column values of every SQLite type another program can put into the store's table (key 'k').</summary>
+    public static TheoryData<string, string, string, string, bool> RawRows => new()
+    {
+        // what, kind as SQL, value as SQL, the text the store reads, whether a typed read can use it
+        { "unknown kind", "7", "'45'", "45", false },
+        { "negative kind", "-1", "'45'", "45", false },
+        { "kind as text", "'int'", "'45'", "45", false },
+        { "kind as a fraction", "1.5", "'45'", "45", false },
+        { "kind beyond 32 bits", "4294967297", "'45'", "45", false },
+        { "kind as a blob", "x'01'", "'45'", "45", false },
+        { "int as a number", "1", "45", "45", true },
+        { "string as a fraction", "3", "0.5", "0.5", true },
+        { "string as a blob", "3", "CAST('forty-five' AS BLOB)", "forty-five", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(RawRows))]
+    public void A_row_of_any_type_loads_and_a_read_that_cannot_use_it_keeps_it_aside(string what, string kindSql, string valueSql, string text, bool readable)
+    {
+        ((SqliteKeyValueStore)OpenStore()).Dispose();
+        Execute($"INSERT INTO kv (key, kind, value) VALUES ('k', {kindSql}, {valueSql});");
+
+        var store = OpenStore();
+        Assert.True(store.TryGetRawText("k", out var raw), what);
+        Assert.Equal(text, raw);
+        // Every typed read tries; the ones of another kind log, and all of them share one kept copy.
+        int used = new[] { store.TryGetInt("k", out _), store.TryGetFloat("k", out _), store.TryGetString("k", out _) }.Count(ok => ok);
+        Assert.Equal(readable ? 1 : 0, used);
+
+        store.Flush();
+        store = Reopen(store);
+        Assert.Equal(new[] { "k", "k_UNREADABLE" }, store.Keys.Order());
+        Assert.Equal(text, store.GetString("k_UNREADABLE"));
+        Assert.True(store.TryGetRawText("k", out var still));
+        Assert.Equal(text, still);
     }
 }

@@ -21,7 +21,8 @@ public class ActionEffectSceneTests
         stage.Run(0.2);
         Assert.True(effect.ActiveSelf);
 
-        // The particles run out, the effect switches itself off, and the next cast brings it back.
+        // The skill ends as a controller ends it; the particles run out and the effect switches itself off.
+        unit.SwitchAnimation(MergeItem.Attack);
         stage.Run(6);
         Assert.False(effect.ActiveSelf);
         Assert.Equal(0, stage.Log.ProblemCount);

@@ -1,5 +1,7 @@
+using System.Numerics;
 using MergeVanguard.Game.Features;
 using MergeVanguard.Game.Merge;
+using MergeVanguard.Game.Monsters;
 
 namespace MergeVanguard.Tests.Game;
 
@@ -21,6 +23,29 @@ public class AutoPlayerTests
         Assert.True(board._High_Item_ID >= 1, $"highest unit: {board._High_Item_ID}");
         Assert.True(fixture.Game._coin < 900);
         Assert.Equal(0, fixture.Log.ProblemCount);
+    }
+
+    [Fact]
+    public void The_built_in_player_farms_the_stage_until_its_line_up_can_beat_the_boss()
+    {
+        var fixture = new GameFixture(GameFixture.StoreWith(s => s.SetInt(MonsterManager.KeyStageLevel, 10)));
+        var player = new AutoPlayer(fixture.Scene, fixture.Input);
+        fixture.Scene.InputSource = player;
+        var monsters = fixture.Built.MonsterManager;
+        monsters.Creat_monster_KingFail();
+        var retry = monsters._button_Monster_Again!;
+        Assert.True(retry.ActiveSelf);
+
+        // First units cannot make 30 x attack >= twice the boss: the player buys and farms stage 9 instead.
+        fixture.Run(10);
+        Assert.True(retry.ActiveSelf);
+        Assert.Equal(9, monsters._stage_Lv);
+        Assert.True(fixture.Built.MergeManager._Merge_Item_Count > 0);
+
+        fixture.Built.MergeManager.CreateUnitAt(MonsterStageFixture.StrongUnitId, new Vector3(-1f, -1f, -3f));
+        fixture.Run(2);
+        Assert.False(retry.ActiveSelf);
+        Assert.True(monsters._stage_Lv >= 10);
     }
 
     [Theory]

@@ -28,7 +28,8 @@ public sealed class GameFixture
     {
         Lines = new List<string>();
         Log = new Log(Lines.Add);
-        Store = store ?? new MemoryKeyValueStore(Log);
+        // A store handed in is opened again from what it flushed, on this log: the game's store writes to the game's log.
+        Store = store?.Reopen(Log) ?? new MemoryKeyValueStore(Log);
         Application = new ApplicationServices(Log, "0.1.0", CultureInfo.GetCultureInfo(systemLanguage));
         Scene = new GameScene(new SceneServices(Store, Application, Log) { InputSource = Input, Seed = 7 });
         Built = GameSceneBuilder.Build(Scene, Path.Combine(AppContext.BaseDirectory, "assets"), cheats: false);

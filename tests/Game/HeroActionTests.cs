@@ -378,6 +378,72 @@ public class HeroActionTests
         Assert.Empty(stage.Hits);
     }
 
+    /// <summary>The hero of the blade ring with its ring row changed.</summary>
+    private sealed class ChangedRingHero(Func<HeroSequence, HeroSequence> change) : HeroActionController
+    {
+        private static readonly HeroMoves Original = new huaxiongDemo1().Moves;
+
+        private readonly HeroMoves _moves = new()
+        {
+            Attack = Original.Attack,
+            Magic = Original.Magic,
+            Magic2 = Original.Magic2,
+            Ultimate = Original.Ultimate,
+            Sequences = [change(Original.Sequence("delayBullet5")!)],
+        };
+
+        public override HeroMoves Moves => _moves;
+    }
+
+    private static HeroActionFixture WithRingRow(Func<HeroSequence, HeroSequence> change)
+    {
+        var stage = new HeroActionFixture(typeof(huaxiongDemo1));
+        var blade = stage.Scene.CreateTemplate("Blade_Fast");
+        blade.AddComponent<RotateBullet1>();
+        var own = stage.Controller;
+        var changed = stage.Unit.SceneObject.AddComponent(new ChangedRingHero(change) { attackBullet = blade, damageEffect1 = own.damageEffect1, damageEffect2 = own.damageEffect2 });
+        stage.Step();
+        stage.Unit.SwitchAnimation(MergeItem.Magic2);
+        changed.preAction(MergeItem.Magic2);
+        return stage;
+    }
+
+    [Fact]
+    public void The_ring_of_blades_launches_what_its_row_says()
+    {
+        // Three blades of the faster-leaving kind, 0.3 s apart, carrying the second impact.
+        var stage = WithRingRow(row => row with { Cycles = 3, WaitSeconds = 0.3, ShotKind = typeof(RotateBullet1), ShotImpact = ActionTemplate.DamageEffect2 });
+        var blades = new List<CirclingBullet1>();
+        int Blades()
+        {
+            blades.Clear();
+            stage.Unit.SceneObject.GetComponentsInChildren(blades);
+            return blades.Count;
+        }
+        Assert.Equal(1, Blades());
+        stage.Run(0.3);
+        Assert.Equal(2, Blades());
+        stage.Run(0.6 + Frame);
+
+        Assert.Equal(3, Blades());
+        foreach (var each in blades)
+        {
+            Assert.IsType<RotateBullet1>(each);
+            Assert.Same(stage.Controller.damageEffect2, each.effectObj);
+            Assert.Equal(BulletState1.wand, each.bulletState);
+        }
+    }
+
+    [Fact]
+    public void A_ring_row_of_a_kind_that_cannot_circle_launches_nothing_and_says_so()
+    {
+        var stage = WithRingRow(row => row with { ShotKind = typeof(NormalBullet1) });
+        stage.Run(2);
+        Assert.Equal(0, stage.Live<CirclingBullet1>());
+        Assert.Equal(0, stage.Live<NormalBullet1>());
+        Assert.Single(stage.Stage.Warnings, line => line.Contains("delayBullet5", StringComparison.Ordinal));
+    }
+
     // ---- empty and wrong templates ----
 
     [Fact]

@@ -46,7 +46,8 @@ public sealed class MergeBoardFixture
     {
         Lines = new List<string>();
         Log = new Log(Lines.Add, keepOn: true);
-        Store = store ?? new MemoryKeyValueStore(Log);
+        // A store handed in is opened again from what it flushed, on this log: the game's store writes to the game's log.
+        Store = store?.Reopen(Log) ?? new MemoryKeyValueStore(Log);
         Scene = new GameScene(new SceneServices(Store, new ApplicationServices(Log, "0.1.0", CultureInfo.GetCultureInfo("en-US")), Log)
         {
             InputSource = Pointer,

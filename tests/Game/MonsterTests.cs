@@ -231,6 +231,44 @@ public class MonsterTests
         Assert.Equal(cameraAt, stage.Camera.SceneObject.LocalPosition);
     }
 
+    [Theory]
+    [InlineData("attacked")]
+    [InlineData("normal")]
+    [InlineData("skill")]
+    [InlineData("bonus")]
+    public void A_monster_takes_no_hit_before_its_start_step(string kind)
+    {
+        var stage = new MonsterStageFixture();
+        var killer = stage.StrongUnit;
+        var oldReaction = stage.CurrentReaction;
+        // As when a boss times out: its replacement is current at once, and a shot at the boss lands on the old reaction.
+        var fresh = stage.Scene.Instantiate(stage.Templates.Monsters[0]);
+        stage.Monsters._currentMonster = fresh;
+        var monster = fresh.GetComponent<Monster>()!;
+        double coins = stage.Game._coin;
+
+        switch (kind)
+        {
+            case "attacked": oldReaction.attacked(killer.SceneObject); break;
+            case "normal": oldReaction.attacked_NormalBullet(killer.SceneObject); break;
+            case "skill": oldReaction.attacked_SkillBullet(killer.SceneObject); break;
+            default: oldReaction.attacked_Panda(); break;
+        }
+        Assert.Equal(10, monster._Hp);
+        stage.Step();
+
+        Assert.Equal(20, monster._Hp);
+        Assert.Equal(20, monster._Max_Hp);
+        Assert.Equal(coins, stage.Game._coin);
+        Assert.Equal(0, stage.CountObjectsNamed("Text_Coin_Monster"));
+        Assert.Equal(0, stage.CountObjectsNamed("Text_Damage") + stage.CountObjectsNamed("Text_Damage_Skill") + stage.CountObjectsNamed("Text_Damage_Panda"));
+        Assert.False(monster.anim!.GetBool("Death"));
+
+        // From its start step on it takes hits as usual.
+        oldReaction.attacked_NormalBullet(stage.Unit(2).SceneObject);
+        Assert.Equal(16, monster._Hp);
+    }
+
     [Fact]
     public void Damage_above_the_hit_points_leaves_exactly_zero()
     {

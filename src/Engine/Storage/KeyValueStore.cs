@@ -6,12 +6,18 @@ namespace MergeVanguard.Engine.Storage;
 /// <summary>
 /// The persisted store of ints, floats and strings by key. Reads and writes work on values held in memory;
 /// <see cref="Flush"/> makes every change since the last flush durable at once, or none of them.
-/// A read of a key that holds another type gives the default and a log line, and leaves the stored value alone.
+/// A read that cannot use the stored value (another kind, an unknown kind, not a number) gives the default and a
+/// log line, and copies the stored text under <see cref="KeptAsideKey"/>, so the next write of the key cannot
+/// destroy it.
 /// </summary>
 public abstract class KeyValueStore
 {
     private enum ValueKind { Int = 1, Float = 2, String = 3 }
 
+    /// <summary>Longest part of a stored value that goes into a log line.</summary>
+    public const int LoggedTextLength = 200;
+
+    // The kind is held as stored, so an entry of a kind this version does not know is still there to keep aside.
     private readonly record struct StoredValue(ValueKind Kind, string Text);
 
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
@@ -29,6 +35,17 @@ public abstract class KeyValueStore
 
     public IEnumerable<string> Keys => _values.Keys;
 
+    /// <summary>The key under which an unusable value of <paramref name="key"/> is kept.</summary>
+    public static string KeptAsideKey(string key) => key + "_UNREADABLE";
+
+    /// <summary>A stored text as a log line shows it: at most <see cref="LoggedTextLength"/> characters.</summary>
+    public static string ForLog(string text)
+    {
+        if (text.Length <= LoggedTextLength) return text;
+        int cut = char.IsHighSurrogate(text[LoggedTextLength - 1]) ? LoggedTextLength - 1 : LoggedTextLength;
+        return string.Create(CultureInfo.InvariantCulture, $"{text[..cut]}... ({text.Length} characters)");
+    }
+
     /// <summary>The stored text of a key whatever its kind, so a reader that cannot use it can keep it aside.</summary>
     public bool TryGetRawText(string key, out string text)
     {
@@ -36,30 +53,64 @@ public abstract class KeyValueStore
         return _values.ContainsKey(key);
     }
 
-    public int GetInt(string key, int defaultValue = 0)
+    /// <summary>The int under a key; false when there is none or it cannot be used (then it is logged and kept aside).</summary>
+    public bool TryGetInt(string key, out int value)
     {
-        if (!TryRead(key, ValueKind.Int, out var text)) return defaultValue;
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
+        value = 0;
+        if (!TryRead(key, ValueKind.Int, out var text)) return false;
+        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value)) return true;
         Unreadable(key, text);
-        return defaultValue;
+        return false;
     }
 
-    public float GetFloat(string key, float defaultValue = 0f)
+    /// <summary>The float under a key; false when there is none or it cannot be used (then it is logged and kept aside).</summary>
+    public bool TryGetFloat(string key, out float value)
     {
-        if (!TryRead(key, ValueKind.Float, out var text)) return defaultValue;
-        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value)) return value;
+        value = 0f;
+        if (!TryRead(key, ValueKind.Float, out var text)) return false;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value)) return true;
         Unreadable(key, text);
-        return defaultValue;
+        return false;
     }
 
-    public string GetString(string key, string defaultValue = "") =>
-        TryRead(key, ValueKind.String, out var text) ? text : defaultValue;
+    /// <summary>The string under a key; false when there is none or it is of another kind (then it is logged and kept aside).</summary>
+    public bool TryGetString(string key, out string value) => TryRead(key, ValueKind.String, out value);
+
+    public int GetInt(string key, int defaultValue = 0) => TryGetInt(key, out var value) ? value : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) => TryGetFloat(key, out var value) ? value : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") => TryGetString(key, out var value) ? value : defaultValue;
 
     public void SetInt(string key, int value) => Write(key, ValueKind.Int, value.ToString(CultureInfo.InvariantCulture));
 
     public void SetFloat(string key, float value) => Write(key, ValueKind.Float, value.ToString("R", CultureInfo.InvariantCulture));
 
     public void SetString(string key, string value) => Write(key, ValueKind.String, value ?? "");
+
+    /// <summary>
+    /// Copies the stored text of <paramref name="key"/>, as a string, under <see cref="KeptAsideKey"/> and returns the
+    /// key of the copy; "" when the key holds nothing.
+    /// </summary>
+    /// <remarks>
+    /// A kept copy is never overwritten. The same text read again (after a restart before the key was rewritten,
+    /// or by a second check of the same read) finds its copy and adds nothing; a different text found later is
+    /// another player's state and goes under the next free numbered key (_UNREADABLE_2, _3, ...). So neither the
+    /// first copy nor a later one can be replaced by a worse value such as a default written in between.
+    /// </remarks>
+    public string KeepAside(string key)
+    {
+        if (!_values.TryGetValue(key, out var stored)) return "";
+        string first = KeptAsideKey(key);
+        string aside = first;
+        for (int n = 2; _values.TryGetValue(aside, out var kept); n++)
+        {
+            if (kept.Text == stored.Text) return aside;
+            aside = string.Create(CultureInfo.InvariantCulture, $"{first}_{n}");
+        }
+        Write(aside, ValueKind.String, stored.Text);
+        return aside;
+    }
 
     public void DeleteKey(string key)
     {
@@ -95,18 +146,13 @@ public abstract class KeyValueStore
     /// <summary>Makes the changes durable, all or nothing. A failure must leave the previous durable state intact and throw.</summary>
     protected abstract void Persist(bool deleteAllFirst, IReadOnlyList<StoredEntry> upserts, IReadOnlyList<string> deletes);
 
-    /// <summary>Fills the in-memory values from durable storage; entries of an unknown kind are logged and skipped.</summary>
+    /// <summary>
+    /// Fills the in-memory values from durable storage. Entries of an unknown kind are held too: no read can use
+    /// them, so the first read keeps them aside like any other value it cannot use.
+    /// </summary>
     protected void Load(IEnumerable<StoredEntry> entries)
     {
-        foreach (var entry in entries)
-        {
-            if (entry.Kind is < 1 or > 3)
-            {
-                Log.Warn($"Store entry '{entry.Key}' has unknown kind {entry.Kind}; ignored.");
-                continue;
-            }
-            _values[entry.Key] = new StoredValue((ValueKind)entry.Kind, entry.Text);
-        }
+        foreach (var entry in entries) _values[entry.Key] = new StoredValue((ValueKind)entry.Kind, entry.Text);
     }
 
     private bool TryRead(string key, ValueKind kind, out string text)
@@ -115,15 +161,23 @@ public abstract class KeyValueStore
         if (!_values.TryGetValue(key, out var stored)) return false;
         if (stored.Kind != kind)
         {
-            Log.Warn($"Store key '{key}' holds a {stored.Kind}, not a {kind}; the default is used.");
+            Log.Warn($"Store key '{key}' holds {KindName(stored.Kind)} '{ForLog(stored.Text)}', not {KindName(kind)}; the default is used and the value is kept under '{KeepAside(key)}'.");
             return false;
         }
         text = stored.Text;
         return true;
     }
 
+    private static string KindName(ValueKind kind) => kind switch
+    {
+        ValueKind.Int => "an int",
+        ValueKind.Float => "a float",
+        ValueKind.String => "a string",
+        _ => string.Create(CultureInfo.InvariantCulture, $"a value of unknown kind {(int)kind}"),
+    };
+
     private void Unreadable(string key, string text) =>
-        Log.Warn($"Store key '{key}' holds '{text}', which is not a number in range; the default is used.");
+        Log.Warn($"Store key '{key}' holds '{ForLog(text)}', which is not a number in range; the default is used and the value is kept under '{KeepAside(key)}'.");
 
     private void Write(string key, ValueKind kind, string text)
     {
@@ -132,5 +186,5 @@ public abstract class KeyValueStore
     }
 }
 
-/// <summary>One key as durable storage holds it: its kind (1 int, 2 float, 3 string) and its invariant text.</summary>
+/// <summary>One key as durable storage holds it: its kind (1 int, 2 float, 3 string; any other is unknown) and its text.</summary>
 public readonly record struct StoredEntry(string Key, int Kind, string Text);

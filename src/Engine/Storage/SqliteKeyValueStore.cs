@@ -103,7 +103,7 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
         try
         {
             var store = new SqliteKeyValueStore(connection, log) { FilePath = filePath };
-            store.Load(ReadAll(connection));
+            store.Load(ReadAll(connection, log));
             return store;
         }
         catch
@@ -152,19 +152,33 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
         }.ToString());
         connection.Open();
         var store = new SqliteKeyValueStore(null, log) { FilePath = filePath };
-        store.Load(ReadAll(connection));
+        store.Load(ReadAll(connection, log));
         return store;
     }
 
-    private static List<StoredEntry> ReadAll(SqliteConnection connection)
+    // Another program may have written any type into any column; whatever is there loads, and nothing throws.
+    private static List<StoredEntry> ReadAll(SqliteConnection connection, Log log)
     {
         var entries = new List<StoredEntry>();
         using var command = connection.CreateCommand();
         command.CommandText = "SELECT key, kind, value FROM kv;";
         using var reader = command.ExecuteReader();
-        while (reader.Read()) entries.Add(new StoredEntry(reader.GetString(0), reader.GetInt32(1), reader.GetString(2)));
+        while (reader.Read())
+        {
+            if (reader.IsDBNull(0))
+            {
+                log.Warn("Save file has an entry without a key; it is left in the file and not read.");
+                continue;
+            }
+            entries.Add(new StoredEntry(reader.GetString(0), KindOf(reader.GetValue(1)), reader.IsDBNull(2) ? "" : reader.GetString(2)));
+        }
         return entries;
     }
+
+    // A kind that is not a whole number in range is no kind the store knows; reading it never truncates 1.5 to 1.
+    private static int KindOf(object kind) => kind is long number && number is >= int.MinValue and <= int.MaxValue ? (int)number : UnknownKind;
+
+    private const int UnknownKind = 0;
 
     protected override void Persist(bool deleteAllFirst, IReadOnlyList<StoredEntry> upserts, IReadOnlyList<string> deletes)
     {

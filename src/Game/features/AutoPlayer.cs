@@ -11,8 +11,9 @@ namespace MergeVanguard.Game.Features;
 
 /// <summary>
 /// A simple player for soak runs and demos. It plays through the pointer as a person would, one gesture at a time:
-/// it answers open panels, calls the boss back when the retry button shows, drags equal units together, buys when
-/// it can pay, makes room on a full board, and sells its weakest unit when nothing else moves.
+/// it answers open panels, calls the boss back once the line-up can beat it (farming the stage meanwhile), drags
+/// equal units together, buys when it can pay, makes room on a full board, and sells its weakest unit when nothing
+/// else moves.
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
@@ -76,7 +77,7 @@ public sealed class AutoPlayer : IInputSource
         if (board == null || game == null || !_scene.MainCamera.Exists()) return;
 
         if (AnswerPanel(board, game, screen)) return;
-        if (ClickIfShown(_monsters?._button_Monster_Again, screen)) return;
+        if (CanBeatBoss(board) && ClickIfShown(_monsters?._button_Monster_Again, screen)) return;
         if (board._Is_Dragging) return;
 
         _scene.FindAllWithTag(MergeManager.HeroTag, _heroes);
@@ -104,12 +105,17 @@ public sealed class AutoPlayer : IInputSource
 
     private bool AnswerPanel(MergeManager board, GameManager game, Vector2 screen)
     {
+        if (ClickInShown(game._Panel_Offline_Reward, "Window/Button_Collect", screen)) return true;
         if (ClickInShown(board._Panel_Get_New_Item, "Window/Button_OK", screen)) return true;
         if (ClickInShown(board._Panel_LevelUp_Reward, "Window/Button_Claim", screen)) return true;
         if (ClickInShown(board._Panel_LevelUp_Reward_AD, "Window/Button_OK", screen)) return true;
         bool affordable = game._coin >= board.MaxItemCount_Coin() && board._Max_ItemCount < MergeManager.MaxCapacity;
         return ClickInShown(board._Panel_MaxItemCount_Up, affordable ? "Window/Button_Upgrade" : "Window/Button_Cancel", screen);
     }
+
+    // The guide's rule for pointing at the retry button: thirty seconds of the line-up's attack make twice the boss.
+    private bool CanBeatBoss(MergeManager board) =>
+        _monsters != null && board.Get_Total_Attack() * MonsterManager.BossSeconds >= 2 * _monsters.HP_Monster_King();
 
     private bool ClickInShown(SceneObject? panel, string buttonPath, Vector2 screen) =>
         panel != null && panel.ActiveInHierarchy && ClickIfShown(panel.Find(buttonPath), screen);

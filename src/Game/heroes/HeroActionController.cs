@@ -378,22 +378,27 @@ public abstract class HeroActionController : Component, IAnimationEventReceiver
     public const float BladeHeight = 0.6f;
     public const float BladeFlight = 10f;
 
-    // Needs no monster: the blades have no target and fly off without a hit.
+    // Needs no monster: the blades have no target and fly off without a hit. The row gives the count, the wait
+    // between blades, the blade's kind (one that circles its hero) and the impact each blade carries.
     private IEnumerator<Wait> BladeRing(HeroSequence sequence)
     {
-        var blades = new List<RotateBullet2>(BladeCount);
-        for (int i = 0; i < BladeCount; i++)
+        if (sequence.ShotKind is not { } kind || !kind.IsAssignableTo(typeof(CirclingBullet1)))
+        {
+            Scene.Log.Warn($"{GetType().Name}: the blades of {sequence.Name} must be of a kind that circles its hero, not {sequence.ShotKind?.Name ?? "none"}.");
+            yield break;
+        }
+        var blades = new List<CirclingBullet1>(sequence.Cycles);
+        for (int i = 0; i < sequence.Cycles; i++)
         {
             var template = TemplateOf(sequence.ShotTemplate);
             if (template == null) yield break;
-            var blade = Prepare(template, typeof(RotateBullet2), null, damageEffect1, isSkill: false) as RotateBullet2;
-            if (blade == null) yield break;
+            if (Prepare(template, kind, null, TemplateOf(sequence.ShotImpact), isSkill: false) is not CirclingBullet1 blade) yield break;
             blade.SceneObject.SetParent(SceneObject, keepWorldPosition: true);
             blade.bulleting();
             blade.r = BladeRadius;
             blade.y = BladeHeight;
             blades.Add(blade);
-            yield return Wait.Seconds(BladeSeconds);
+            yield return sequence.WaitSeconds > 0 ? Wait.Seconds(sequence.WaitSeconds) : Wait.NextFrame;
         }
         var centre = SceneObject.Position;
         foreach (var blade in blades)

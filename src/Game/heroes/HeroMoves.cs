@@ -113,7 +113,7 @@ public enum ShotShape
     /// <summary>A plain copy of <c>damageEffect5</c> dropped at a random spot around the monster's feet.</summary>
     Scatter,
 
-    /// <summary>Twelve blades that circle the hero, then fly outwards together.</summary>
+    /// <summary>One blade per cycle that circles the hero; after the last wait they all fly outwards together.</summary>
     BladeRing,
 }
 

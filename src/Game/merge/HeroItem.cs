@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using MergeVanguard.Engine.Storage;
 
 namespace MergeVanguard.Game.Merge;
 
@@ -69,12 +70,12 @@ public sealed record HeroItem(int _ID, bool _Star, int _StarCount, int _Purchase
             if (!element.TryGetProperty(MemberNames[i], out var member)) return $"has no {MemberNames[i]}";
             texts[i] = TextOf(member);
         }
-        if (!int.TryParse(texts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) return $"has _ID '{texts[0]}', not a whole number";
+        if (!int.TryParse(texts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) return $"has _ID '{KeyValueStore.ForLog(texts[0])}', not a whole number";
         if (id < 0 || id >= templateCount) return $"has _ID {id}, which has no unit";
-        if (!bool.TryParse(texts[1], out bool star)) return $"has _Star '{texts[1]}', not true or false";
-        if (!int.TryParse(texts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int starCount)) return $"has _StarCount '{texts[2]}', not a whole number";
-        if (!TryCoordinate(texts[3], out float x)) return $"has _PosX '{texts[3]}', not a finite number";
-        if (!TryCoordinate(texts[4], out float y)) return $"has _PosY '{texts[4]}', not a finite number";
+        if (!bool.TryParse(texts[1], out bool star)) return $"has _Star '{KeyValueStore.ForLog(texts[1])}', not true or false";
+        if (!int.TryParse(texts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int starCount)) return $"has _StarCount '{KeyValueStore.ForLog(texts[2])}', not a whole number";
+        if (!TryCoordinate(texts[3], out float x)) return $"has _PosX '{KeyValueStore.ForLog(texts[3])}', not a finite number";
+        if (!TryCoordinate(texts[4], out float y)) return $"has _PosY '{KeyValueStore.ForLog(texts[4])}', not a finite number";
         item = Of(id, star, starCount, x, y);
         return null;
     }

@@ -107,6 +107,7 @@ public sealed class MergeManager : Component
     public ShopManager? _shopManager;
     public MonsterManager? _monsterManager;
     public SoundManager? _soundManager;
+    public SpinManager? _spinManager;
 
     private SceneObject? _rouletteButton;
     private StoredValues? _storedValues;
@@ -139,8 +140,8 @@ public sealed class MergeManager : Component
         _gameManager = Scene.Find<GameManager>("GameManager");
         _shopManager = Scene.Find<ShopManager>("ShopManager");
         _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
-        // The roulette's component will be linked here; until then the board only needs its button.
-        _rouletteButton = Scene.Find("Button_Roulette");
+        _rouletteButton = Scene.Find(SpinManager.ObjectName);
+        _spinManager = _rouletteButton?.GetComponent<SpinManager>();
         _soundManager = Scene.Find<SoundManager>("SoundManager");
         _canvasClones = Scene.Find("Canvas")?.Find("Clones");
 
@@ -170,23 +171,15 @@ public sealed class MergeManager : Component
     private int AtMost(string key, int value, int maximum)
     {
         if (value <= maximum) return value;
-        KeepAside(key, $"is above {maximum}; using {maximum}");
+        Stored.KeepAside(key, $"is above {maximum}; using {maximum}");
         return maximum;
-    }
-
-    private void KeepAside(string key, string what)
-    {
-        Scene.Store.TryGetRawText(key, out var raw);
-        var backup = StoredValues.BackupKey(key);
-        Scene.Log.Warn($"Stored '{key}' = '{raw}' {what} and keeping the old text under '{backup}'.");
-        if (!Scene.Store.HasKey(backup)) Scene.Store.SetString(backup, raw);
     }
 
     // ---- purchase counters and prices ----
 
     public int Get_Purchase_Lv(int ItemID) => _Purchase_Lv[ItemID];
 
-    public void Inc_Purchase_Lv(int ItemID) => _Purchase_Lv[ItemID] += 1;
+    public void Inc_Purchase_Lv(int ItemID) => _Purchase_Lv[ItemID] = Saturating.Increment(_Purchase_Lv[ItemID]);
 
     public void Load_Purchase_Lv()
     {
@@ -297,7 +290,8 @@ public sealed class MergeManager : Component
         Update_TotalAttack();
     }
 
-    private bool IsFull => _Merge_Item_Count >= _Max_ItemCount;
+    /// <summary>The board holds as many units as it can.</summary>
+    public bool IsFull => _Merge_Item_Count >= _Max_ItemCount;
 
     private bool CanBuyWithCoins(int id) => Game._coin >= Get_NewItemPrice(id) && !IsFull;
 
@@ -373,19 +367,10 @@ public sealed class MergeManager : Component
 
     private List<HeroItem> ReadStoredUnits()
     {
-        Scene.Store.TryGetRawText(KeyHeroes, out var raw);
-        var text = Scene.Store.GetString(KeyHeroes, "");
+        // A value of another kind has been logged and kept aside by the store: no units.
+        if (!Scene.Store.TryGetString(KeyHeroes, out var text)) return new List<HeroItem>();
         var problems = new List<string>();
-        List<HeroItem> units;
-        if (text != raw)
-        {
-            problems.Add("the value is not stored as text");
-            units = new List<HeroItem>();
-        }
-        else
-        {
-            units = HeroItem.ReadList(text, Item.Count, problems);
-        }
+        var units = HeroItem.ReadList(text, Item.Count, problems);
         for (int i = 0; i < units.Count; i++)
         {
             var fitting = WithStarsItsUnitCanHave(units[i]);
@@ -394,7 +379,7 @@ public sealed class MergeManager : Component
             units[i] = fitting;
         }
         if (problems.Count > 0)
-            KeepAside(KeyHeroes, $"cannot be read in full ({problems.Count} problem(s), first: {problems[0]}); loading the {units.Count} readable unit(s)");
+            Stored.KeepAside(KeyHeroes, $"cannot be read in full ({problems.Count} problem(s), first: {problems[0]}); loading the {units.Count} readable unit(s)");
         return units;
     }
 
@@ -436,7 +421,8 @@ public sealed class MergeManager : Component
     {
         var shop = _shopManager;
         if (shop == null || Item_ID < 0 || Item_ID >= shop.Button_Price.Count) return;
-        var label = shop.Button_Price[Item_ID]?.SceneObject.GetComponentInChildren<Label>();
+        // Hidden buttons too: a locked entry shows the right price the moment it opens.
+        var label = ShopManager.PriceLabel(shop.Button_Price[Item_ID]);
         if (label != null) label.Text = ShortScaleString.parseDouble(Get_NewItemPrice(Item_ID), 1, 1000);
     }
 
@@ -451,7 +437,8 @@ public sealed class MergeManager : Component
     public void Update_MergeCount()
     {
         SetText(_text_MergeCount, string.Create(CultureInfo.InvariantCulture, $"{_Merge_Item_Count} / {_Max_ItemCount}"));
-        // The shop re-checks which of its offers can be paid here once it lists them.
+        _shopManager?.Update_ItemPrice_inShop();
+        _shopManager?.Update_ItemGem_inShop();
     }
 
     /// <summary>Rewrites the total-attack label a moment from now.</summary>
@@ -551,7 +538,7 @@ public sealed class MergeManager : Component
             else
             {
                 Game.Decrease_Coin(cost);
-                _MaxItemCountLv_Count += 1;
+                _MaxItemCountLv_Count = Saturating.Increment(_MaxItemCountLv_Count);
                 _Max_ItemCount += 1;
                 Update_MergeCount();
             }
@@ -591,8 +578,13 @@ public sealed class MergeManager : Component
 
     // ---- experience and level ----
 
-    /// <summary>Experience needed to leave a game level.</summary>
-    public static int NeededXp(int level) => (10 * level - 20) * level + 18;
+    /// <summary>Experience needed to leave a game level; from level 14656 on that no longer fits an int and is the largest int.</summary>
+    public static int NeededXp(int level)
+    {
+        // Worked out in double, which is exact up to the cap, so a high level never wraps into a negative need.
+        double need = (10.0 * level - 20) * level + 18;
+        return need >= int.MaxValue ? int.MaxValue : (int)need;
+    }
 
     /// <summary>Experience needed to leave the current game level.</summary>
     public int Max_Hp() => NeededXp(Game._game_Lv);
@@ -616,7 +608,7 @@ public sealed class MergeManager : Component
         // Experience beyond the threshold is dropped: one merge raises one level at most.
         _XP = 0;
         var game = Game;
-        game._game_Lv += 1;
+        game._game_Lv = Saturating.Increment(game._game_Lv);
         Update_Game_Lv();
         Update_Game_Lv_Text();
         game.Update_game_Lv();
@@ -672,7 +664,8 @@ public sealed class MergeManager : Component
         _High_Item_ID = mergedId + 1;
         Get_New_Item(mergedId);
         Update_NewItem();
-        // The shop opens the image and the button of the new unit here once it lists its offers.
+        _shopManager?.Item_ImageOpen();
+        _shopManager?.Item_ButtonOpen();
         if (opensRoulette) Spin_Open();
     }
 
@@ -684,7 +677,8 @@ public sealed class MergeManager : Component
         panel?.SetActive(true);
         PanelParts.WriteInCurrentFont(PanelParts.Label(panel, 0), Scene.Localization.Get(UnitRoster.NameKeyOf(ID + 1)));
         SetText(PanelParts.Label(panel, 1), (ID + 2).ToString(CultureInfo.InvariantCulture));
-        // The roulette's celebration effect (at the panel, z 0) and the new-hero sound come here with the roulette.
+        if (panel != null) _spinManager?.Celebrate(panel);
+        _soundManager?.PlaySound(_soundManager._sound_NewHero);
     }
 
     public void Spin_Open()

@@ -54,10 +54,16 @@ public sealed class Monster : Component
     private readonly List<SceneObject> _heroes = new();
     private readonly List<SpriteRenderer> _renderers = new();
 
+    // Until its start step a new monster holds its template's hit points. A hit that reaches it before then (a
+    // projectile landing on the monster it has just replaced, in the same frame) would kill it unpaid, and the start
+    // step would then fill it up again while it plays its death: such a hit is dropped whole.
+    private bool _started;
+
     protected override void Awake() => anim = SceneObject.GetComponent<Animator>();
 
     protected override void Start()
     {
+        _started = true;
         _gameManager = Scene.Find<GameManager>("GameManager");
         _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
         _mergeManager = Scene.Find<MergeManager>(MergeManager.ObjectName);
@@ -88,6 +94,7 @@ public sealed class Monster : Component
     /// <summary>A hero's hit: skill damage while the hero plays a skill, normal damage otherwise.</summary>
     public void Monster_Attacked(SceneObject? HeroObject)
     {
+        if (!_started) return;
         SpawnHitEffect(_monsterManager?._Effect_Hit);
         var unit = UnitOf(HeroObject);
         // The hero is heard even when the monster is already down.
@@ -110,6 +117,7 @@ public sealed class Monster : Component
     /// <summary>A hero's normal projectile.</summary>
     public void Monster_Attacked_Normal(SceneObject? HeroObject)
     {
+        if (!_started) return;
         SpawnHitEffect(_monsterManager?._Effect_Hit);
         if (_Hp <= 0) return;
         var unit = UnitOf(HeroObject);
@@ -122,6 +130,7 @@ public sealed class Monster : Component
     /// <summary>A hero's skill projectile.</summary>
     public void Monster_Attacked_Skill(SceneObject? HeroObject)
     {
+        if (!_started) return;
         SpawnHitEffect(_monsterManager?._Effect_Hit);
         if (_Hp <= 0) return;
         var unit = UnitOf(HeroObject);
@@ -134,12 +143,13 @@ public sealed class Monster : Component
     /// <summary>The bonus target's strike: ten times the whole board's attack, and the camera shakes.</summary>
     public void Monster_Attacked_Panda()
     {
+        if (!_started) return;
         SpawnHitEffect(_monsterManager?._Effect_Hit_Bonus);
         if (_Hp <= 0 || _mergeManager == null) return;
         double damage = _mergeManager.Get_Total_Attack() * 10;
         _mergeManager.HpText_Animation_Panda(damage);
         TakeDamage(damage);
-        // The bonus strike's own sound waits for a sound service that plays single clips.
+        _soundManager?.PlaySound(_soundManager._sound_PandaAttack);
         ShakeCamera(delaySeconds: 0);
     }
 
@@ -234,7 +244,7 @@ public sealed class Monster : Component
             PayCoins();
             ChangeAnimation(Death);
             // The plain value, never doubled: the offline and level-up rewards are based on it.
-            if (_gameManager != null) _gameManager._monster_Coin = Coin_Monster_Die();
+            if (_gameManager != null) _gameManager._monster_Coin = Saturating.Coins(_gameManager._monster_Coin, Coin_Monster_Die());
         }
         // _sound_Die is not heard yet: the sound service cannot play single clips.
         yield return Wait.Seconds(DeathSeconds);
@@ -245,7 +255,7 @@ public sealed class Monster : Component
         if (manager == null) yield break;
         manager._currentMonster = null;
         // In retry mode the stage repeats until the player calls the boss back.
-        if (manager._button_Monster_Again == null || !manager._button_Monster_Again.ActiveSelf) manager._stage_Lv += 1;
+        if (manager._button_Monster_Again == null || !manager._button_Monster_Again.ActiveSelf) manager._stage_Lv = Saturating.Increment(manager._stage_Lv);
         manager.Create_NewMonster();
     }
 

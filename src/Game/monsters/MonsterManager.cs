@@ -196,7 +196,7 @@ public sealed class MonsterManager : Component
     public void King_Monster_Again()
     {
         DiscardCurrentMonster();
-        _stage_Lv += 1;
+        _stage_Lv = Saturating.Increment(_stage_Lv);
         _button_Monster_Again?.SetActive(false);
         Create_NewMonster();
     }

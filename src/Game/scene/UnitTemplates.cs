@@ -43,7 +43,8 @@ public static class UnitTemplates
     private static readonly Vector3 StarPlace = new(0.38f, 1.05f, 0f);
 
     // Clips are shared data: every unit plays the same timings. A skill clip starts the unit's own cast effects
-    // (where it has an effect manager) as it begins; the blow comes with "preAction".
+    // (where it has an effect manager) as it begins; the blow comes with "preAction". Skill clips loop like the
+    // attack clip: a skill whose blow found no monster (the empty field before a boss) goes off on a later pass.
     private static readonly AnimationClip StandClip = new("Stand", 1f, loop: true);
     private static readonly AnimationClip AttackClip = new("Attack", 0.9f, loop: true, new AnimationEvent(0.55f, "preAction", MergeItem.Attack));
     private static readonly AnimationClip MagicClip = SkillClip(MergeItem.Magic, 1.2f, 0.7f);
@@ -109,7 +110,7 @@ public static class UnitTemplates
         return root;
     }
 
-    private static AnimationClip SkillClip(string action, float length, float blow) => new(action, length, loop: false,
+    private static AnimationClip SkillClip(string action, float length, float blow) => new(action, length, loop: true,
         new AnimationEvent(0.02f, "ActionStart", action),
         new AnimationEvent(blow, "preAction", action),
         new AnimationEvent(length - 0.02f, "ActionDone", action));

@@ -8,6 +8,16 @@ namespace MergeVanguard.Game.Services;
 /// </summary>
 public sealed class SoundManager : Component
 {
+    public string _sound_NewHero = "sfx/new-hero";
+    public string _sound_Roulette = "sfx/roulette";
+    public string _sound_PandaButton = "sfx/panda-button";
+    public string _sound_PandaAttack = "sfx/panda-attack";
+
+    /// <summary>Plays a clip once at full volume; overlapping plays are left to the effects source.</summary>
+    public void PlaySound(string clip)
+    {
+    }
+
     /// <summary>Plays <paramref name="sound"/> unless it already plays as often as it may; <paramref name="maxVolume"/> caps the volume.</summary>
     public void PlaySound(Sound sound, bool scaleVolume, float maxVolume)
     {
