@@ -1,3 +1,4 @@
+using MergeVanguard.Engine.Rendering;
 using MergeVanguard.Engine.Storage;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Core;
@@ -8,6 +9,9 @@ namespace MergeVanguard.Tests.Game;
 /// <summary>Saves that do not reach the disk: the player is told why, the game keeps trying, and a run's result says so.</summary>
 public class SaveWarningTests
 {
+    // New units come in at most this far above the board's origin.
+    private const float HighestSpawnY = 1.2f;
+
     private static SaveWarning Warning(GameFixture fixture) => fixture.Scene.FindComponent<SaveWarning>()!;
 
     private static bool BannerShown(GameFixture fixture) => Warning(fixture)._banner!.ActiveInHierarchy;
@@ -39,7 +43,7 @@ public class SaveWarningTests
     }
 
     [Fact]
-    public void The_banner_lies_in_the_view_clear_of_the_top_displays_and_the_boss_warning()
+    public void The_banner_lies_in_the_view_under_the_top_bar_clear_of_the_monster_and_the_board()
     {
         var fixture = new GameFixture();
         fixture.Store.FailingWith = SaveProblem.Other;
@@ -52,12 +56,17 @@ public class SaveWarningTests
         var eye = camera.SceneObject.Position;
         var view = new Bounds2D(new(eye.X - camera.HalfWidth, eye.Y - camera.HalfHeight), new(eye.X + camera.HalfWidth, eye.Y + camera.HalfHeight));
         Assert.True(view.Contains(banner.Min) && view.Contains(banner.Max), $"{banner} outside {view}");
-        foreach (var other in new[] { "TopBar", "LevelGauge", "MonsterHud", "Boss_Warning" })
+        foreach (var other in new[] { "TopBar", "MonsterHud/Gage_Stage_Lv", "MonsterHud/Monster_King_time", "Boss_Warning" })
         {
             var rect = RectOf(other);
             bool apart = rect.Max.Y <= banner.Min.Y || rect.Min.Y >= banner.Max.Y || rect.Max.X <= banner.Min.X || rect.Min.X >= banner.Max.X;
             Assert.True(apart, $"the banner {banner} overlaps {other} {rect}");
         }
+        // The highest new unit, up to the top of its level badge, stands below it.
+        var badge = fixture.Built.MergeManager.Item[0]!.Find("LevelBadge")!;
+        float unitTop = badge.LocalPosition.Y + badge.GetComponent<SpriteRenderer>()!.Size.Y / 2;
+        float highestUnitTop = fixture.Scene.Find("Board")!.Position.Y + HighestSpawnY + unitTop;
+        Assert.True(banner.Min.Y >= highestUnitTop - 1e-4f, $"the banner {banner} hides a new unit reaching up to {highestUnitTop}");
     }
 
     [Fact]

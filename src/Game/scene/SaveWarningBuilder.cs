@@ -4,17 +4,21 @@ using MergeVanguard.Game.Services;
 
 namespace MergeVanguard.Game.Scene;
 
-/// <summary>The save warning: a band under the top displays, hidden while saves work. It takes no clicks, so play goes on under it.</summary>
+/// <summary>
+/// The save warning: a band right under the top bar, hidden while saves work. It covers the level gauge and the
+/// total attack rather than the board, so no unit hides under it, and leaves the monster's gauges in view. It takes
+/// no clicks.
+/// </summary>
 public static class SaveWarningBuilder
 {
     public static SaveWarning Build(GameScene scene, UiBuilder ui, SceneObject canvas, GameManager game)
     {
-        var banner = ui.Element("SaveWarning", canvas, Place.Centered(0, 2.02f, 5.7f, 0.92f));
+        var banner = ui.Element("SaveWarning", canvas, Place.Centered(0, 3.76f, 5.7f, 0.72f));
         ui.Image("Background", banner, Place.Fill(), "ui/alert");
         // The texts keep clear of the warning sign at the left end.
-        ui.LocalizedLabel("Title", banner, Place.Anchored(0.5f, 1, 0.28f, -0.08f, 4.9f, 0.34f), "SAVE_FAILED", 0.3f);
-        var reason = ui.LocalizedLabel("Reason", banner, Place.Anchored(0.5f, 1, 0.28f, -0.42f, 4.9f, 0.26f), "SAVE_FAILED_OTHER", 0.22f, GameSceneBuilder.TextCream);
-        var location = ui.Label("Location", banner, Place.Anchored(0.5f, 1, 0.28f, -0.68f, 4.9f, 0.2f), "", 0.17f, GameSceneBuilder.TextCream);
+        ui.LocalizedLabel("Title", banner, Place.Anchored(0.5f, 1, 0.28f, -0.04f, 4.9f, 0.28f), "SAVE_FAILED", 0.27f);
+        var reason = ui.LocalizedLabel("Reason", banner, Place.Anchored(0.5f, 1, 0.28f, -0.31f, 4.9f, 0.2f), "SAVE_FAILED_OTHER", 0.19f, GameSceneBuilder.TextCream);
+        var location = ui.Label("Location", banner, Place.Anchored(0.5f, 1, 0.28f, -0.52f, 4.9f, 0.17f), "", 0.15f, GameSceneBuilder.TextCream);
         banner.SetActive(false);
 
         return scene.CreateObject("SaveWarningManager").AddComponent(new SaveWarning
