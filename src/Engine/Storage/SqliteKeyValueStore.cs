@@ -21,8 +21,8 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
 
     /// <summary>
     /// Opens (or creates) the store file. A file whose contents are not a readable store is moved aside and a new one
-    /// started. A file in a folder that takes no journal is read without writing, and the flushes fail until it can
-    /// be written. Any other failure (no access, a locked or full disk) throws and leaves the file alone: the save
+    /// started. A file in a folder that takes no journal is read without writing (unless saves wait in its journal),
+    /// and the flushes fail until it can be written. Any other failure (no access, a locked or full disk) throws and leaves the file alone: the save
     /// may be fine and must not be set aside for a fresh one.
     /// </summary>
     public static SqliteKeyValueStore Open(string filePath, Log log)
@@ -46,7 +46,7 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
             }
             return OpenOrThrow(filePath, log);
         }
-        catch (SqliteException error) when (error.SqliteErrorCode == SqliteReadOnly && File.Exists(filePath))
+        catch (SqliteException error) when (error.SqliteErrorCode == SqliteReadOnly && File.Exists(filePath) && !HasUnmergedJournal(filePath))
         {
             log.Error($"Save file '{filePath}' cannot be written ({error.Message}); the game plays on what it holds and tries again at every save.");
             return ReadWithoutWriting(filePath, log);
@@ -137,6 +137,10 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
             throw;
         }
     }
+
+    // The last saves of a run that did not close the file may wait in its journal; reading without it would play on
+    // older values and overwrite the newer ones at the next save that works.
+    private static bool HasUnmergedJournal(string filePath) => new FileInfo(filePath + "-wal") is { Exists: true, Length: > 0 };
 
     /// <summary>
     /// Reads a save whose folder takes no new file: SQLite needs one beside the file even to read it, unless it is
