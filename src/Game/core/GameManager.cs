@@ -90,6 +90,9 @@ public sealed class GameManager : Component
     public SpinManager? _spinManager;
     public SoundManager? _soundManager;
 
+    /// <summary>Whether the saves reach the disk.</summary>
+    public SaveStatus SaveStatus { get; } = new();
+
     private StoredValues? _storedValues;
 
     // The monster coin value the waiting offline reward is worked out from, read from the store when the time away
@@ -250,9 +253,14 @@ public sealed class GameManager : Component
         }
         catch (Exception error)
         {
-            // The values stay in memory and go out with the next save point.
-            Scene.Log.Error($"Saving failed: {error.Message}");
+            // The values stay in memory and go out with the next save point that works.
+            var problem = Scene.Store.Diagnose(error);
+            Scene.Log.Error($"Saving failed ({problem}): {error.Message}");
+            SaveStatus.Failed(problem, error.Message);
+            return;
         }
+        if (SaveStatus.Failing) Scene.Log.Info("Saving works again.");
+        SaveStatus.Succeeded();
     }
 
     public void SaveCurrentTime(string key) =>

@@ -49,6 +49,7 @@ public static class GameSceneBuilder
         BonusBuilder.Build(scene, ui, canvas);
         // Damage numbers and coin texts float above the board's labels.
         ui.Element("Clones", canvas, Place.Fill());
+        SaveWarningBuilder.Build(scene, ui, canvas, game);
 
         var quitPanel = QuitPanelBuilder.Build(ui, popups, game);
         game._Panel_Quit = quitPanel;
