@@ -15,7 +15,8 @@ namespace MergeVanguard.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene through its main camera: world sprites by sorting order, then every canvas of the user
-/// interface in order, each tree parent first and siblings in order, so later elements lie on top.
+/// interface in order, each tree parent first and siblings in order, so later elements lie on top. Particles under a
+/// canvas are drawn with it, so a burst over a button shows above the button.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -36,6 +37,7 @@ public sealed class SceneRenderer : IDisposable
         UnitArt.Register(_art);
         EffectArt.Register(_art);
         BoardArt.Register(_art);
+        BoostArt.Register(_art);
         MonsterArt.Register(_art);
         FightArt.Register(_art);
         ProjectileArt.Register(_art);
@@ -119,7 +121,7 @@ public sealed class SceneRenderer : IDisposable
             else if (component is LineRenderer line && line.IsActiveAndEnabled) localOrder = line.SortingOrder;
             else if (component is TrailRenderer trail && trail.IsActiveAndEnabled && trail.Time > 0f) localOrder = trail.SortingOrder;
             else if (component is Label label && label.IsActiveAndEnabled && label.Rect != null && !IsUnderCanvas(label.SceneObject)) localOrder = int.MaxValue;
-            else if (component is ParticleSystem particles && particles.IsActiveAndEnabled && particles.ParticleCount > 0) localOrder = particles.SortingOrder;
+            else if (component is ParticleSystem particles && particles.IsActiveAndEnabled && particles.ParticleCount > 0 && !IsUnderCanvas(particles.SceneObject)) localOrder = particles.SortingOrder;
             else continue;
             var group = GroupOf(component.SceneObject, out int groupIndex);
             _world.Add(group == null
@@ -208,6 +210,9 @@ public sealed class SceneRenderer : IDisposable
                     break;
                 case Label label when label.IsActiveAndEnabled && label.Rect != null:
                     DrawLabel(label);
+                    break;
+                case ParticleSystem particles when particles.IsActiveAndEnabled && particles.ParticleCount > 0:
+                    ParticleArt.Draw(particles, _cameraCentre, _screen, _pixelsPerUnit);
                     break;
             }
         }

@@ -227,6 +227,52 @@ public sealed class GameManager : Component
     /// <summary>Bound to the quit panel's confirm button; the quit notice that follows saves.</summary>
     public void Click_Quit() => Scene.Application.Quit();
 
+    /// <summary>Where a refused boost sends the player: the shop, on its gem page.</summary>
+    public void Open_Panel_GemShop()
+    {
+        _Panel_Shop?.SetActive(true);
+        // The shop turns to its gem page and the button sound plays here once the shop has its pages.
+    }
+
+    // ---- rewarded videos ----
+
+    public const int RewardCoinDouble = 1;
+    public const int RewardAttackDouble = 2;
+    public const int RewardLineUp = 5;
+    public const int RewardAutoMerge = 6;
+
+    public void Show_VideoAd_CoinDouble_01()
+    {
+        AdReward_Type = RewardCoinDouble;
+        Show_VideoAd();
+    }
+
+    public void Show_VideoAd_AttackDouble_02()
+    {
+        AdReward_Type = RewardAttackDouble;
+        Show_VideoAd();
+    }
+
+    public void Show_VideoAd_LineUp_05()
+    {
+        AdReward_Type = RewardLineUp;
+        Show_VideoAd();
+    }
+
+    public void Show_VideoAd_AutoMerge_06()
+    {
+        AdReward_Type = RewardAutoMerge;
+        Show_VideoAd();
+    }
+
+    /// <summary>
+    /// Shows a rewarded video for the pending code <see cref="AdReward_Type"/>. No video service is linked yet, so
+    /// none is ever ready: nothing is shown and the code stays set for the next request to overwrite.
+    /// </summary>
+    public void Show_VideoAd()
+    {
+    }
+
     /// <summary>The decimal text of an amount as the store keeps it (shortest text that reads back the same double).</summary>
     public static string ToStoredText(double amount) => amount.ToString("R", CultureInfo.InvariantCulture);
 

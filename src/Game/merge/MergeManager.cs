@@ -18,7 +18,7 @@ namespace MergeVanguard.Game.Merge;
 /// turns merges into experience and level-ups, and shows the board's warnings, labels and damage numbers.
 /// The board keeps no list of its units; it asks the scene for the objects tagged <see cref="HeroTag"/>.
 /// </summary>
-public sealed class MergeManager : Component
+public sealed partial class MergeManager : Component
 {
     public const string ObjectName = "MergeManager";
     public const string HeroTag = "Hero";
@@ -142,6 +142,7 @@ public sealed class MergeManager : Component
         // The roulette's component will be linked here; until then the board only needs its button.
         _rouletteButton = Scene.Find("Button_Roulette");
         _soundManager = Scene.Find<SoundManager>("SoundManager");
+        _lineUpManager = Scene.Find<LineUpManager>(LineUpManager.ObjectName);
         _canvasClones = Scene.Find("Canvas")?.Find("Clones");
 
         _XP = Stored.ReadAmount(KeyXp, "0");
@@ -160,7 +161,8 @@ public sealed class MergeManager : Component
 
         _Remain_Chance_LineUp = AtLeastOne(Stored.ReadCount(KeyChanceLineUp, 1, minimum: int.MinValue));
         _Remain_Chance_AutoMerge = AtLeastOne(Stored.ReadCount(KeyChanceAutoMerge, 1, minimum: int.MinValue));
-        // The line-up and auto-merge buttons refresh their chance labels here once they exist.
+        Update_Text_Chance_LineUp();
+        Update_Text_Chance_AutoMerge();
         Spin_Open();
     }
 
@@ -687,10 +689,10 @@ public sealed class MergeManager : Component
     // ---- merges ----
 
     /// <summary>The bookkeeping after every merge that took place: burst, count label, experience, total attack.</summary>
-    public void Merged(int mergedId, int draggedStarCount, Vector3 partnerPosition)
+    public void Merged(int mergedId, int draggedStarCount, Vector3 burstPosition)
     {
         // The merge sound plays first here once the sound service has its clips.
-        if (_Effect_Merge != null) Scene.Instantiate(_Effect_Merge, null, new Vector3(partnerPosition.X, partnerPosition.Y, -1f));
+        if (_Effect_Merge != null) Scene.Instantiate(_Effect_Merge, null, burstPosition);
         Update_MergeCount();
         Update_XP(mergedId, draggedStarCount);
         Update_TotalAttack();

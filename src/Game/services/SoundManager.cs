@@ -3,11 +3,19 @@ using MergeVanguard.Engine.Scene;
 namespace MergeVanguard.Game.Services;
 
 /// <summary>
-/// The scene's sound service. For now it only takes the plays the heroes ask for; nothing is heard yet, and a play
+/// The scene's sound service. For now it only takes the plays the game asks for; nothing is heard yet, and a play
 /// is never an error.
 /// </summary>
 public sealed class SoundManager : Component
 {
+    /// <summary>The clip of a line-up or an auto-merge starting.</summary>
+    public string _sound_Potion = "sfx/potion";
+
+    /// <summary>Plays a clip once at full volume.</summary>
+    public void PlaySound(string clip)
+    {
+    }
+
     /// <summary>Plays <paramref name="sound"/> unless it already plays as often as it may; <paramref name="maxVolume"/> caps the volume.</summary>
     public void PlaySound(Sound sound, bool scaleVolume, float maxVolume)
     {
