@@ -8,7 +8,13 @@ namespace MergeVanguard.Tests.Game;
 
 public sealed class BoostButtonTests
 {
-    private static Vector3 BurstPlaceOver(SceneObject button) => new(button.Position.X, button.Position.Y, -10f);
+    // The middle of the button as drawn.
+    private static Vector3 BurstPlaceOver(SceneObject button)
+    {
+        var rect = button.GetComponent<UiRect>()!.WorldRect;
+        var middle = (rect.Min + rect.Max) / 2;
+        return new Vector3(middle.X, middle.Y, -10f);
+    }
 
     [Fact]
     public void The_first_boost_manager_of_a_scene_serves_and_a_second_one_removes_itself()
@@ -33,7 +39,7 @@ public sealed class BoostButtonTests
 
         fixture.Monsters.Coin_Double();
         var burst = Assert.Single(fixture.Bursts());
-        Assert.Equal(BurstPlaceOver(button), burst.Position);
+        Assert.True(Vector3.Distance(BurstPlaceOver(button), burst.Position) < 1e-4f);
         fixture.RunExact(1.25);
         Assert.Empty(fixture.Bursts());
 
@@ -43,7 +49,7 @@ public sealed class BoostButtonTests
         Assert.Empty(fixture.Bursts());
         fixture.RunExact(0.25);
         burst = Assert.Single(fixture.Bursts());
-        Assert.Equal(BurstPlaceOver(button), burst.Position);
+        Assert.True(Vector3.Distance(BurstPlaceOver(button), burst.Position) < 1e-4f);
     }
 
     [Fact]
@@ -60,7 +66,9 @@ public sealed class BoostButtonTests
 
         fixture.RunExact(1);
         var places = fixture.Bursts().Select(b => b.Position).ToList();
-        Assert.Equal([BurstPlaceOver(manager._Button_Lineup!), BurstPlaceOver(manager._Button_AutoMerge!), BurstPlaceOver(manager._Button_Attackdouble!)], places);
+        Vector3[] buttons = [BurstPlaceOver(manager._Button_Lineup!), BurstPlaceOver(manager._Button_AutoMerge!), BurstPlaceOver(manager._Button_Attackdouble!)];
+        Assert.Equal(buttons.Length, places.Count);
+        for (int i = 0; i < buttons.Length; i++) Assert.True(Vector3.Distance(buttons[i], places[i]) < 1e-4f, $"burst {i} at {places[i]}, button at {buttons[i]}");
     }
 
     [Theory]

@@ -98,7 +98,10 @@ public static class BoostBuilder
 
     private static Button RowButton(UiBuilder ui, SceneObject row, int index, string name, string spriteId, string iconId, string captionKey, Action onClick)
     {
-        var button = ui.Button(name, row, Place.Anchored(0, 0.5f, RowLeft + index * ButtonStep, 0, ButtonSize, ButtonSize), spriteId, null, onClick);
+        // Pivoted on its centre: the burst plays at the button's position.
+        var middle = new Vector2(0.5f, 0.5f);
+        var place = new Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), middle, new Vector2(RowLeft + index * ButtonStep + ButtonSize / 2, 0), new Vector2(ButtonSize));
+        var button = ui.Button(name, row, place, spriteId, null, onClick);
         button.Colors = ButtonColors;
         var face = button.SceneObject;
         ui.Image("Icon", face, Place.Anchored(0.5f, 1, 0, -0.06f, 0.62f, 0.62f), iconId);
