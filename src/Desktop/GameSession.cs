@@ -50,6 +50,12 @@ public sealed class GameSession : IDisposable
 
     public static GameSession Start(CommandLineOptions options, IInputSource? input) => new(options, input);
 
+    /// <summary>
+    /// The resume notice of a launch, sent once the first frame has run the start steps, so the time away since the
+    /// last run counts after a cold start too.
+    /// </summary>
+    public void SendLaunchResume() => Scene.SendApplicationPause(false);
+
     /// <summary>Ends the run as a player quitting would: the quit notice, which saves.</summary>
     public void Quit() => Scene.SendApplicationQuit();
 

@@ -15,6 +15,7 @@ public static class HeadlessRunner
         for (long frame = 0; frame < frames && !session.Application.QuitRequested; frame++)
         {
             session.Scene.Step(FrameSeconds);
+            if (frame == 0) session.SendLaunchResume();
         }
         session.Quit();
         var summary = SceneSummary.Read(session.Scene);

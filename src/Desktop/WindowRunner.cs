@@ -16,6 +16,7 @@ public static class WindowRunner
         var pause = new PauseWatcher();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long frame = 0;
+        bool launched = false;
         while (!Raylib.WindowShouldClose() && !session.Application.QuitRequested)
         {
             frame++;
@@ -32,7 +33,12 @@ public static class WindowRunner
                     break;
             }
             // A paused game stands still: time away belongs to the offline reward, not to the frame.
-            if (!pause.IsPaused) session.Scene.Step(Raylib.GetFrameTime());
+            if (!pause.IsPaused)
+            {
+                session.Scene.Step(Raylib.GetFrameTime());
+                if (!launched) session.SendLaunchResume();
+                launched = true;
+            }
 
             Raylib.BeginDrawing();
             renderer.Draw();

@@ -31,6 +31,7 @@ public class EaseTests
     [InlineData(Ease.InOutExpo, 0.75f, 0.984375f)] // (2 - 2^(10 - 20t)) / 2
     [InlineData(Ease.InBack, 0.5f, -0.0876975f)]   // 2.70158 t^3 - 1.70158 t^2
     [InlineData(Ease.OutBack, 0.5f, 1.0876975f)]   // 1 + 2.70158 (t-1)^3 + 1.70158 (t-1)^2
+    [InlineData(Ease.OutCubic, 0.5f, 0.875f)]      // 1 - (1 - t)^3
     public void Eases_follow_their_formulas_in_between(Ease ease, float t, float expected)
     {
         Assert.Equal(expected, Eases.Evaluate(ease, t), 5);

@@ -17,9 +17,11 @@ public class UiTests
         public Vector2 PointerScreen;
         public Vector2 ScreenSize = new(540, 960);
         public bool Down, Held, Up;
+        public float Wheel;
 
         public void Capture(InputSnapshot snapshot)
         {
+            snapshot.Wheel = Wheel;
             snapshot.PointerScreen = PointerScreen;
             snapshot.ScreenSize = ScreenSize;
             snapshot.PrimaryDown = Down;
@@ -99,6 +101,14 @@ public class UiTests
             _input.Up = false;
         }
 
+        public void Wheel(float x, float y, float notches)
+        {
+            PointAt(x, y);
+            _input.Wheel = notches;
+            Frame();
+            _input.Wheel = 0;
+        }
+
         public void Click(float x, float y)
         {
             Press(x, y);
@@ -133,6 +143,92 @@ public class UiTests
     private static void AssertNear(Vector2 expected, Vector2 actual, string what)
     {
         Assert.True(Vector2.Distance(expected, actual) < Tolerance, $"{what}: expected {expected}, got {actual}");
+    }
+
+    /// <summary>A 4 x 4 viewport at the centre over a content 10 units tall; button "Top" near the content's top, "Deep" 5.5 below it.</summary>
+    private static (ScrollView View, List<string> Clicks) ScrollingList(UiWorld world)
+    {
+        var viewport = world.Element(world.Canvas, "Viewport", 0, 0, 4, 4);
+        var view = viewport.SceneObject.AddComponent<ScrollView>();
+        view.WheelStep = 0.8f;
+        view.DragThreshold = 0.12f;
+        var content = world.Scene.CreateObject("Content", viewport.SceneObject).AddComponent<UiRect>();
+        content.AnchorMin = new Vector2(0, 1);
+        content.AnchorMax = new Vector2(1, 1);
+        content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, 10);
+        view.Content = content;
+        var clicks = new List<string>();
+        foreach (var (name, y) in new[] { ("Top", -0.5f), ("Deep", -5.5f) })
+        {
+            var button = world.Scene.CreateObject(name, content.SceneObject).AddComponent<UiRect>();
+            button.AnchorMin = button.AnchorMax = button.Pivot = new Vector2(0.5f, 1);
+            button.SizeDelta = new Vector2(3, 0.8f);
+            button.AnchoredPosition = new Vector2(0, y + 0.4f);
+            button.SceneObject.AddComponent<Button>().OnClick.AddListener(() => clicks.Add(name));
+        }
+        world.Frame();
+        return (view, clicks);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_the_view_under_the_pointer_within_its_content()
+    {
+        var world = new UiWorld();
+        var (view, _) = ScrollingList(world);
+        Assert.Equal(6f, view.MaxScroll, 4);
+
+        world.Wheel(0, 0, -2);
+        Assert.Equal(1.6f, view.ScrollOffset, 4);
+        world.Wheel(0, 0, -20);
+        Assert.Equal(6f, view.ScrollOffset, 4);
+        world.Wheel(2.5f, 0, 3);
+        Assert.Equal(6f, view.ScrollOffset, 4);
+        world.Wheel(0, 1.9f, 3);
+        Assert.Equal(3.6f, view.ScrollOffset, 4);
+        world.Wheel(0, 0, 30);
+        Assert.Equal(0f, view.ScrollOffset, 4);
+    }
+
+    [Fact]
+    public void A_button_scrolled_out_of_the_viewport_takes_no_press_until_scrolled_back_in()
+    {
+        var world = new UiWorld();
+        var (view, clicks) = ScrollingList(world);
+        // "Deep" lies at y -3.5, under the viewport's lower edge at -2.
+        world.Click(0, -3.5f);
+        Assert.Empty(clicks);
+
+        world.Wheel(0, 0, -4);
+        Assert.Equal(3.2f, view.ScrollOffset, 4);
+        world.Click(0, -0.3f);
+        Assert.Equal(["Deep"], clicks);
+    }
+
+    [Fact]
+    public void A_press_that_moves_past_the_threshold_drags_the_list_and_does_not_click()
+    {
+        var world = new UiWorld();
+        var (view, clicks) = ScrollingList(world);
+
+        world.Press(0, 1.5f);
+        world.Move(0, 1.6f);
+        world.Release(0, 1.6f);
+        Assert.Equal(["Top"], clicks);
+        Assert.Equal(0f, view.ScrollOffset, 4);
+
+        world.Press(0, 1.5f);
+        world.Move(0, 1.8f);
+        world.Move(0, 2.5f);
+        Assert.Equal(1f, view.ScrollOffset, 4);
+        world.Release(0, 2.5f);
+        Assert.Equal(["Top"], clicks);
+
+        // Dragging down past the top stops at the top.
+        world.Press(0, 0f);
+        world.Move(0, -3f);
+        world.Release(0, -3f);
+        Assert.Equal(0f, view.ScrollOffset, 4);
     }
 
     // ---- layout ----

@@ -91,7 +91,6 @@ public class ShippedLocalizationTests
     [InlineData("COIN_DOUBLE_01", 1)]
     [InlineData("ATTACK_DOUBLE_01", 1)]
     [InlineData("BOOST_LEVEL_HINT")]
-    [InlineData("BUTTON_VIDEO")]
     public void A_key_the_code_uses_is_in_the_sheet_with_its_placeholders_in_every_language(string key, int placeholders = 0)
     {
         var sheet = LoadShippedSheet(new Log());

@@ -15,8 +15,9 @@ namespace MergeVanguard.Desktop.Rendering;
 
 /// <summary>
 /// Draws the scene through its main camera: world sprites by sorting order, then every canvas of the user
-/// interface in order, each tree parent first and siblings in order, so later elements lie on top. Particles under a
-/// canvas are drawn with it, so a burst over a button shows above the button.
+/// interface in order, each tree parent first and siblings in order, so later elements lie on top. A scroll view
+/// clips what lies under it to its viewport, and an element there that lies wholly outside the viewport is skipped
+/// with everything under it.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
 {
@@ -28,6 +29,9 @@ public sealed class SceneRenderer : IDisposable
     private Vector2 _screen;
     private Vector3 _cameraCentre;
     private float _pixelsPerUnit;
+
+    // Screen rectangles that drawing is clipped to, innermost last; empty when nothing clips.
+    private readonly Stack<Rectangle> _clips = new();
 
     public SceneRenderer(GameScene scene, string assetsDirectory, Log log)
     {
@@ -41,6 +45,9 @@ public sealed class SceneRenderer : IDisposable
         MonsterArt.Register(_art);
         FightArt.Register(_art);
         ProjectileArt.Register(_art);
+        ShopArt.Register(_art);
+        RouletteArt.Register(_art);
+        BonusArt.Register(_art);
         _fonts = new FontLibrary(assetsDirectory, scene.Localization, log);
         _scene.Ui.TextMeasurer = _fonts;
         _designHalfHeight = scene.MainCamera?.OrthographicSize ?? 5f;
@@ -197,6 +204,8 @@ public sealed class SceneRenderer : IDisposable
     private void DrawNode(SceneObject node)
     {
         if (!node.ActiveSelf) return;
+        if (_clips.Count > 0 && node.GetComponent<UiRect>() is { } rect && !Overlaps(ToScreen(rect.WorldRect), _clips.Peek())) return;
+        ScrollView? clip = null;
         var components = node.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -211,12 +220,49 @@ public sealed class SceneRenderer : IDisposable
                 case Label label when label.IsActiveAndEnabled && label.Rect != null:
                     DrawLabel(label);
                     break;
+                case ScrollView view when view.IsActiveAndEnabled && view.Rect != null:
+                    clip = view;
+                    break;
+                // Effects placed on a canvas (a panel's celebration) are drawn with it, over what came before them.
                 case ParticleSystem particles when particles.IsActiveAndEnabled && particles.ParticleCount > 0:
                     ParticleArt.Draw(particles, _cameraCentre, _screen, _pixelsPerUnit);
                     break;
             }
         }
+        if (clip != null) BeginClip(ToScreen(clip.Rect!.WorldRect));
         for (int i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i));
+        if (clip != null) EndClip();
+    }
+
+    private static bool Overlaps(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>Clips drawing to a screen rectangle, within any clip already in force.</summary>
+    private void BeginClip(Rectangle area)
+    {
+        if (_clips.Count > 0) area = Intersect(area, _clips.Peek());
+        _clips.Push(area);
+        Scissor(area);
+    }
+
+    /// <summary>Lifts the innermost clip and restores the one around it.</summary>
+    private void EndClip()
+    {
+        _clips.Pop();
+        if (_clips.Count > 0) Scissor(_clips.Peek());
+        else Raylib.EndScissorMode();
+    }
+
+    private static void Scissor(Rectangle area) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(area.X), (int)MathF.Floor(area.Y), (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
+
+    private static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float left = MathF.Max(a.X, b.X);
+        float top = MathF.Max(a.Y, b.Y);
+        float right = MathF.Min(a.X + a.Width, b.X + b.Width);
+        float bottom = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(left, top, MathF.Max(0f, right - left), MathF.Max(0f, bottom - top));
     }
 
     private void DrawImage(Image image)
@@ -226,31 +272,32 @@ public sealed class SceneRenderer : IDisposable
         float fill = Math.Clamp(image.FillAmount, 0f, 1f);
         if (fill >= 1f)
         {
-            _art.Draw(image.SpriteId, rect, color);
+            // A turned element (the roulette wheel) is drawn turned by painters that read the pose.
+            _art.Draw(image.SpriteId, rect, color, SpritePose.Still with { RotationDegrees = image.SceneObject.EulerAnglesWorld.Z });
             return;
         }
         if (fill <= 0f) return;
         switch (image.FillMethod)
         {
             case FillMethod.Horizontal:
-                Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width * fill), (int)MathF.Ceiling(rect.Height));
+                BeginClip(new Rectangle(rect.X, rect.Y, MathF.Ceiling(rect.Width * fill), MathF.Ceiling(rect.Height)));
                 _art.Draw(image.SpriteId, rect, color);
-                Raylib.EndScissorMode();
+                EndClip();
                 break;
             case FillMethod.Vertical:
                 int shown = (int)MathF.Ceiling(rect.Height * fill);
-                Raylib.BeginScissorMode((int)rect.X, (int)(rect.Y + rect.Height) - shown, (int)MathF.Ceiling(rect.Width), shown);
+                BeginClip(new Rectangle(rect.X, (int)(rect.Y + rect.Height) - shown, MathF.Ceiling(rect.Width), shown));
                 _art.Draw(image.SpriteId, rect, color);
-                Raylib.EndScissorMode();
+                EndClip();
                 break;
             default:
                 // Radial: the sprite with the empty part of the turn shaded over it, clockwise from the top.
                 _art.Draw(image.SpriteId, rect, color);
                 var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
                 float radius = MathF.Max(rect.Width, rect.Height) * 0.75f;
-                Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height));
+                BeginClip(new Rectangle(rect.X, rect.Y, MathF.Ceiling(rect.Width), MathF.Ceiling(rect.Height)));
                 Raylib.DrawCircleSector(centre, radius, -90f + 360f * fill, 270f, 48, new Color(0, 0, 0, 150));
-                Raylib.EndScissorMode();
+                EndClip();
                 break;
         }
     }

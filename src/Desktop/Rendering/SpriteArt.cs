@@ -97,7 +97,8 @@ public sealed class SpriteArt
         Raylib.DrawRectangleRounded(shine, 1f, 8, Palette.Multiply(new Color(255, 255, 255, 40), tint));
     }
 
-    private static void DrawButton(Rectangle r, Color tint, Color face, Color deep)
+    /// <summary>A raised button face with a darker lip under it and a shine on top.</summary>
+    internal static void DrawButton(Rectangle r, Color tint, Color face, Color deep)
     {
         float radius = r.Height * 0.3f;
         float lip = MathF.Max(2f, r.Height * 0.12f);

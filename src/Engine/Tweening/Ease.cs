@@ -8,4 +8,5 @@ public enum Ease
     InOutExpo,
     InBack,
     OutBack,
+    OutCubic,
 }

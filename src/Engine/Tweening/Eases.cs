@@ -32,6 +32,11 @@ public static class Eases
                 float u = t - 1f;
                 return 1f + (BackOvershoot + 1f) * u * u * u + BackOvershoot * u * u;
             }
+            case Ease.OutCubic:
+            {
+                float u = 1f - t;
+                return 1f - u * u * u;
+            }
             default:
                 return t;
         }

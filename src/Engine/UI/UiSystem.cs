@@ -8,7 +8,9 @@ namespace MergeVanguard.Engine.UI;
 /// Lays out the user interface and delivers the pointer to it, once a frame in the input phase, before any
 /// component's update. The topmost element under the pointer that takes input wins: a later canvas (or a higher
 /// sort order) over an earlier one, and within a canvas later siblings over earlier ones and children over their
-/// parent. Hidden elements and everything below them take nothing.
+/// parent. Hidden elements and everything below them take nothing, nor does anything under a scroll view outside
+/// its viewport. The wheel scrolls the scroll view under the pointer, and a press in one that moves far enough
+/// drags it instead of clicking.
 /// </summary>
 public sealed class UiSystem
 {
@@ -16,6 +18,12 @@ public sealed class UiSystem
     private readonly List<UiCanvas> _canvases = new();
     private ITextMeasurer _textMeasurer = new ApproximateTextMeasurer();
     private bool _layoutPending;
+
+    // The scroll view a press went down in, where the press was, and how far it was scrolled then.
+    private ScrollView? _dragView;
+    private Vector2 _dragStartPoint;
+    private float _dragStartOffset;
+    private bool _dragging;
 
     internal UiSystem(GameScene scene) => _scene = scene;
 
@@ -59,9 +67,21 @@ public sealed class UiSystem
         input.OverUi = hit != null;
         var underPointer = hit == null ? null : FindReceiver(hit);
         SetHovered(underPointer);
-        if (input.PrimaryDown) SetPressed(underPointer is { Interactable: true } ? underPointer : null);
+        var scrollView = hit == null ? null : FindScrollView(hit);
+        if (input.Wheel != 0f && scrollView != null) scrollView.ScrollByNotches(input.Wheel);
+        if (input.PrimaryDown)
+        {
+            SetPressed(underPointer is { Interactable: true } ? underPointer : null);
+            StartDrag(scrollView, point);
+        }
+        else if (input.PrimaryHeld)
+        {
+            Drag(point);
+        }
         if (input.PrimaryUp)
         {
+            _dragView = null;
+            _dragging = false;
             var pressed = Pressed;
             SetPressed(null);
             // The click runs last: its handlers may hide or destroy anything, this one included.
@@ -70,6 +90,53 @@ public sealed class UiSystem
     }
 
     internal void RequestLayout() => _layoutPending = true;
+
+    private void StartDrag(ScrollView? view, Vector2 point)
+    {
+        _dragView = view;
+        _dragging = false;
+        if (view == null) return;
+        _dragStartPoint = point;
+        _dragStartOffset = view.ScrollOffset;
+    }
+
+    private void Drag(Vector2 point)
+    {
+        var view = _dragView;
+        if (view == null) return;
+        if (!view.IsActiveAndEnabled)
+        {
+            _dragView = null;
+            _dragging = false;
+            return;
+        }
+        float moved = point.Y - _dragStartPoint.Y;
+        if (!_dragging)
+        {
+            if (MathF.Abs(moved) <= view.DragThreshold) return;
+            // From here on the press belongs to the list: letting go over a button does not click it.
+            _dragging = true;
+            SetPressed(null);
+        }
+        view.ScrollOffset = _dragStartOffset + moved;
+    }
+
+    // The nearest scroll view from the hit element up; like a press, the search stops at a blocking panel.
+    private static ScrollView? FindScrollView(SceneObject hit)
+    {
+        for (var current = hit; current != null; current = current.Parent)
+        {
+            var components = current.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (!component.IsAlive || !component.Enabled) continue;
+                if (component is ScrollView view) return view;
+                if (component is Panel { BlocksInput: true }) return null;
+            }
+        }
+        return null;
+    }
 
     internal void AddCanvas(UiCanvas canvas)
     {
@@ -130,13 +197,23 @@ public sealed class UiSystem
 
     private static SceneObject? FindTopmostIn(SceneObject sceneObject, Vector2 point)
     {
-        if (!sceneObject.IsAlive || !sceneObject.ActiveSelf) return null;
+        if (!sceneObject.IsAlive || !sceneObject.ActiveSelf || ClipsAway(sceneObject, point)) return null;
         for (int i = sceneObject.ChildCount - 1; i >= 0; i--)
         {
             var hit = FindTopmostIn(sceneObject.GetChild(i), point);
             if (hit != null) return hit;
         }
         return CatchesPointer(sceneObject, point) ? sceneObject : null;
+    }
+
+    private static bool ClipsAway(SceneObject sceneObject, Vector2 point)
+    {
+        var components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ScrollView { IsAlive: true, Enabled: true } view && !view.Shows(point)) return true;
+        }
+        return false;
     }
 
     private static bool CatchesPointer(SceneObject sceneObject, Vector2 point)

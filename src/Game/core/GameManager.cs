@@ -2,6 +2,7 @@ using System.Globalization;
 using MergeVanguard.Engine.Localization;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.UI;
+using MergeVanguard.Game.Features;
 using MergeVanguard.Game.Merge;
 using MergeVanguard.Game.Monsters;
 using MergeVanguard.Game.Services;
@@ -15,6 +16,7 @@ namespace MergeVanguard.Game.Core;
 /// </summary>
 public sealed class GameManager : Component
 {
+    public const string ObjectName = "GameManager";
     public const string KeyCoin = "SAVE_COIN";
     public const string KeyGem = "SAVE_GEM";
     public const string KeyGameLevel = "SAVE_GAME_LV";
@@ -26,7 +28,31 @@ public sealed class GameManager : Component
     /// <summary>Seconds of play between the automatic saves.</summary>
     public const double AutosaveSeconds = 30;
 
-    private const string LocalTimeFormat = "yyyy-MM-ddTHH:mm:ss.fffffff";
+    /// <summary>How "LAST_CONNECT_TIME" is written: local time, no zone, invariant culture.</summary>
+    public const string LocalTimeFormat = "yyyy-MM-ddTHH:mm:ss.fffffff";
+
+    /// <summary>Seconds away beyond which the offline reward is offered.</summary>
+    public const double OfflineRewardMinSeconds = 300;
+
+    /// <summary>The most seconds away that the offline reward pays for (12 hours).</summary>
+    public const double OfflineRewardMaxSeconds = 43200;
+
+    /// <summary>Seconds away that earn one monster's coins.</summary>
+    public const double OfflineSecondsPerMonster = 180;
+
+    /// <summary>Gems and boost uses of the two bundles.</summary>
+    public const int StarterPackGems = 1400;
+    public const int StarterPackBoostUses = 500;
+    public const int PotionPackBoostUses = 100;
+
+    /// <summary>Pending reward codes of the videos this manager asks for.</summary>
+    public const int AdRewardOffline = 0;
+    public const int AdRewardCoinDouble = 1;
+    public const int AdRewardAttackDouble = 2;
+    public const int AdRewardSpin = 3;
+    public const int AdRewardShopUnit = 4;
+    public const int AdRewardLineUp = 5;
+    public const int AdRewardAutoMerge = 6;
 
     public double _coin = 9000;
     public int _gem = 10;
@@ -61,11 +87,17 @@ public sealed class GameManager : Component
     /// <summary>The clock that stamps "LAST_CONNECT_TIME"; tests replace it.</summary>
     public Func<DateTime> LocalNow = () => DateTime.Now;
 
+    public ShopManager? _shopManager;
     public MergeManager? _mergeManager;
     public MonsterManager? _monsterManager;
     public MapManager? _mapManager;
+    public SpinManager? _spinManager;
 
     private StoredValues? _storedValues;
+
+    // The monster coin value the waiting offline reward is worked out from, read from the store when the time away
+    // was measured, so the amount shown is the amount paid even if a save writes a newer value meanwhile.
+    private double _offlineMonsterCoin;
     private StoredValues Stored => _storedValues ??= new StoredValues(Scene.Store, Scene.Log);
 
     /// <summary>Start-up, part one: before any component's start step.</summary>
@@ -102,9 +134,11 @@ public sealed class GameManager : Component
         Update_game_Lv();
         _monster_Coin = Stored.ReadAmount(KeyMonsterCoin, "0");
         _StarterPack_Purchase = Math.Clamp(Stored.ReadCount(KeyStarterPack, 0, minimum: 0), 0, 1);
+        _shopManager = Scene.Find<ShopManager>(ShopManager.ObjectName);
         _mergeManager = Scene.Find<MergeManager>(MergeManager.ObjectName);
         _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
         _mapManager = Scene.Find<MapManager>("MapManager");
+        _spinManager = Scene.Find<SpinManager>(SpinManager.ObjectName);
         InvokeRepeating(nameof(SaveAll), SaveAll, AutosaveSeconds, AutosaveSeconds);
     }
 
@@ -116,6 +150,7 @@ public sealed class GameManager : Component
     protected override void OnApplicationPause(bool paused)
     {
         if (paused) SaveAll();
+        else LogIn();
     }
 
     protected override void OnApplicationQuit() => SaveAll();
@@ -147,9 +182,17 @@ public sealed class GameManager : Component
         RefreshGemLabel();
     }
 
-    private void RefreshCoinLabel() => SetLabel(_text_coin, ShortScaleString.parseDouble(_coin, 1, 1000));
+    private void RefreshCoinLabel()
+    {
+        SetLabel(_text_coin, ShortScaleString.parseDouble(_coin, 1, 1000));
+        _shopManager?.Update_ItemPrice_inShop();
+    }
 
-    private void RefreshGemLabel() => SetLabel(_text_gem, _gem.ToString(CultureInfo.InvariantCulture));
+    private void RefreshGemLabel()
+    {
+        SetLabel(_text_gem, _gem.ToString(CultureInfo.InvariantCulture));
+        _shopManager?.Update_ItemGem_inShop();
+    }
 
     public void Update_game_Lv()
     {
@@ -185,6 +228,7 @@ public sealed class GameManager : Component
             _mergeManager.Save();
         }
         if (_monsterManager.Exists()) _monsterManager!.Save();
+        if (_spinManager.Exists()) _spinManager!.Save();
         FlushStore();
     }
 
@@ -224,54 +268,184 @@ public sealed class GameManager : Component
         return (LocalNow() - then).TotalSeconds;
     }
 
-    /// <summary>Bound to the quit panel's confirm button; the quit notice that follows saves.</summary>
-    public void Click_Quit() => Scene.Application.Quit();
+    // ---- offline reward ----
 
-    /// <summary>Where a refused boost sends the player: the shop, on its gem page.</summary>
+    /// <summary>On every resume (and at launch): measures the time away and offers its reward, unless one still waits.</summary>
+    public void LogIn()
+    {
+        if (_Offline_Reward_AD > 0) return;
+        // A clock set back makes the time away negative; that is no time away, not a debt.
+        _Offline_Sec = Math.Max(0, GetTimeSpan_Seconds(KeyLastConnectTime));
+        _offlineMonsterCoin = Stored.ReadAmount(KeyMonsterCoin, "0");
+        Panel_Offline_Reward();
+    }
+
+    public void Panel_Offline_Reward()
+    {
+        if (_Offline_Sec <= OfflineRewardMinSeconds) return;
+        _Panel_Offline_Reward?.SetActive(true);
+        SetLabel(_Offline_Sec_Text, ShortScaleString.parseDouble(Offline_Reward(), 1, 1000));
+    }
+
+    /// <summary>One monster's coins for every 3 minutes away, at most 12 hours; also keeps three times it for the video.</summary>
+    public double Offline_Reward()
+    {
+        if (_Offline_Sec > OfflineRewardMaxSeconds) _Offline_Sec = OfflineRewardMaxSeconds;
+        double reward = _offlineMonsterCoin * (_Offline_Sec / OfflineSecondsPerMonster);
+        _Offline_Reward_AD = reward * 3;
+        return reward;
+    }
+
+    /// <summary>The offline panel's collect button; the button itself closes the panel.</summary>
+    public void Offline_Reward_Coin()
+    {
+        Increase_Coin(Offline_Reward());
+        _Offline_Reward_AD = 0;
+    }
+
+    /// <summary>Shows the tripled reward's panel: the single amount with the mark, since three times it is paid.</summary>
+    public void Panel_Offline_Reward_AD()
+    {
+        _Panel_Offline_Reward_AD?.SetActive(true);
+        SetLabel(PanelParts.Label(_Panel_Offline_Reward_AD, 0), ShortScaleString.parseDouble(Offline_Reward(), 1, 1000) + " (x3)");
+    }
+
+    public void Offline_Reward_Coin_AD()
+    {
+        Increase_Coin(_Offline_Reward_AD);
+        _Offline_Reward_AD = 0;
+    }
+
+    // ---- grants of the gem tab ----
+
+    public void ShowPanel_GetGem(int GemCount)
+    {
+        HideShop();
+        _Panel_Getgem?.SetActive(true);
+        PanelParts.WriteInCurrentFont(PanelParts.Label(_Panel_Getgem, 0), Scene.Localization.Get("GET_GEMS", GemCount));
+        Increase_Gem(GemCount);
+        // The roulette's celebration effect (at the panel, z 0) and the gems sound come here with the roulette and the sound service.
+    }
+
+    public void Starter_Pack()
+    {
+        HideShop();
+        _Panel_StarterPack?.SetActive(true);
+        Increase_Gem(StarterPackGems);
+        AddBoostUses(StarterPackBoostUses);
+        _StarterPack_Purchase = 1;
+    }
+
+    public void Potion_Pack()
+    {
+        HideShop();
+        _Panel_Potion?.SetActive(true);
+        AddBoostUses(PotionPackBoostUses);
+    }
+
+    private void AddBoostUses(int uses)
+    {
+        var board = _mergeManager;
+        if (board == null) return;
+        if (board._Timer_LineUp || board._Timer_AutoMerge)
+        {
+            board.End_LineUp_Cooldown();
+            board.End_AutoMerge_Cooldown();
+        }
+        board._Text_Chance_LineUp?.SceneObject.SetActive(true);
+        board._Text_Chance_AutoMerge?.SceneObject.SetActive(true);
+        board._Remain_Chance_LineUp = Saturating.Count((long)board._Remain_Chance_LineUp + uses);
+        board._Remain_Chance_AutoMerge = Saturating.Count((long)board._Remain_Chance_AutoMerge + uses);
+        board.Update_Text_Chance_LineUp();
+        board.Update_Text_Chance_AutoMerge();
+    }
+
+    private void HideShop() => _shopManager?._Panel_Shop?.SetActive(false);
+
+    // ---- the shop ----
+
     public void Open_Panel_GemShop()
     {
         _Panel_Shop?.SetActive(true);
-        // The shop turns to its gem page and the button sound plays here once the shop has its pages.
+        _shopManager?.Button_Gems();
+        // The button sound plays here once the sound service has its clips.
     }
 
-    // ---- rewarded videos ----
+    /// <summary>Opens the shop on its hero tab; opening it is a save point.</summary>
+    public void Open_Panel_HeroShop()
+    {
+        // The tab first: the shop re-checks what can be paid as it shows, and only the tab in view is checked.
+        _shopManager?.Button_Heros();
+        _Panel_Shop?.SetActive(true);
+        SaveAll();
+    }
 
-    public const int RewardCoinDouble = 1;
-    public const int RewardAttackDouble = 2;
-    public const int RewardLineUp = 5;
-    public const int RewardAutoMerge = 6;
+    // ---- rewarded video ----
+
+    public void Show_VideoAd_Offline_00()
+    {
+        AdReward_Type = AdRewardOffline;
+        Show_VideoAd();
+    }
+
+    /// <summary>A shop entry's video: refused on a full board; otherwise it remembers the unit the video pays for.</summary>
+    public void Show_VideoAd_Shop_04(int ID)
+    {
+        if (_mergeManager is { IsFull: true })
+        {
+            _mergeManager.Warning_MaxItem();
+            return;
+        }
+        _Button_ID = ID;
+        // The button sound plays here once the sound service has its clips.
+        AdReward_Type = AdRewardShopUnit;
+        Show_VideoAd();
+    }
+
+    /// <summary>The roulette's video button: a video whose reward is a spin, refused while the board is full.</summary>
+    public void Show_VideoAd_Spin_03()
+    {
+        // This request sets its code before the board check; the shop's sets it after.
+        AdReward_Type = AdRewardSpin;
+        if (_mergeManager is { IsFull: true })
+        {
+            _mergeManager.Warning();
+            return;
+        }
+        Show_VideoAd();
+    }
 
     public void Show_VideoAd_CoinDouble_01()
     {
-        AdReward_Type = RewardCoinDouble;
+        AdReward_Type = AdRewardCoinDouble;
         Show_VideoAd();
     }
 
     public void Show_VideoAd_AttackDouble_02()
     {
-        AdReward_Type = RewardAttackDouble;
+        AdReward_Type = AdRewardAttackDouble;
         Show_VideoAd();
     }
 
     public void Show_VideoAd_LineUp_05()
     {
-        AdReward_Type = RewardLineUp;
+        AdReward_Type = AdRewardLineUp;
         Show_VideoAd();
     }
 
     public void Show_VideoAd_AutoMerge_06()
     {
-        AdReward_Type = RewardAutoMerge;
+        AdReward_Type = AdRewardAutoMerge;
         Show_VideoAd();
     }
 
-    /// <summary>
-    /// Shows a rewarded video for the pending code <see cref="AdReward_Type"/>. No video service is linked yet, so
-    /// none is ever ready: nothing is shown and the code stays set for the next request to overwrite.
-    /// </summary>
+    /// <summary>Shows a rewarded video for the pending code. No video service is linked yet, so none is ready: nothing shows and the code stays set.</summary>
     public void Show_VideoAd()
     {
     }
+
+    /// <summary>Bound to the quit panel's confirm button; the quit notice that follows saves.</summary>
+    public void Click_Quit() => Scene.Application.Quit();
 
     /// <summary>The decimal text of an amount as the store keeps it (shortest text that reads back the same double).</summary>
     public static string ToStoredText(double amount) => amount.ToString("R", CultureInfo.InvariantCulture);

@@ -105,6 +105,7 @@ public sealed class AutoPlayer : IInputSource
 
     private bool AnswerPanel(MergeManager board, GameManager game, Vector2 screen)
     {
+        if (ClickInShown(game._Panel_Offline_Reward, "Window/Button_Collect", screen)) return true;
         if (ClickInShown(board._Panel_Get_New_Item, "Window/Button_OK", screen)) return true;
         if (ClickInShown(board._Panel_LevelUp_Reward, "Window/Button_Claim", screen)) return true;
         if (ClickInShown(board._Panel_LevelUp_Reward_AD, "Window/Button_OK", screen)) return true;

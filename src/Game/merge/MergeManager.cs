@@ -107,6 +107,7 @@ public sealed partial class MergeManager : Component
     public ShopManager? _shopManager;
     public MonsterManager? _monsterManager;
     public SoundManager? _soundManager;
+    public SpinManager? _spinManager;
 
     private SceneObject? _rouletteButton;
     private StoredValues? _storedValues;
@@ -139,8 +140,8 @@ public sealed partial class MergeManager : Component
         _gameManager = Scene.Find<GameManager>("GameManager");
         _shopManager = Scene.Find<ShopManager>("ShopManager");
         _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
-        // The roulette's component will be linked here; until then the board only needs its button.
-        _rouletteButton = Scene.Find("Button_Roulette");
+        _rouletteButton = Scene.Find(SpinManager.ObjectName);
+        _spinManager = _rouletteButton?.GetComponent<SpinManager>();
         _soundManager = Scene.Find<SoundManager>("SoundManager");
         _lineUpManager = Scene.Find<LineUpManager>(LineUpManager.ObjectName);
         _canvasClones = Scene.Find("Canvas")?.Find("Clones");
@@ -291,7 +292,8 @@ public sealed partial class MergeManager : Component
         Update_TotalAttack();
     }
 
-    private bool IsFull => _Merge_Item_Count >= _Max_ItemCount;
+    /// <summary>The board holds as many units as it can.</summary>
+    public bool IsFull => _Merge_Item_Count >= _Max_ItemCount;
 
     private bool CanBuyWithCoins(int id) => Game._coin >= Get_NewItemPrice(id) && !IsFull;
 
@@ -421,7 +423,8 @@ public sealed partial class MergeManager : Component
     {
         var shop = _shopManager;
         if (shop == null || Item_ID < 0 || Item_ID >= shop.Button_Price.Count) return;
-        var label = shop.Button_Price[Item_ID]?.SceneObject.GetComponentInChildren<Label>();
+        // Hidden buttons too: a locked entry shows the right price the moment it opens.
+        var label = ShopManager.PriceLabel(shop.Button_Price[Item_ID]);
         if (label != null) label.Text = ShortScaleString.parseDouble(Get_NewItemPrice(Item_ID), 1, 1000);
     }
 
@@ -436,7 +439,8 @@ public sealed partial class MergeManager : Component
     public void Update_MergeCount()
     {
         SetText(_text_MergeCount, string.Create(CultureInfo.InvariantCulture, $"{_Merge_Item_Count} / {_Max_ItemCount}"));
-        // The shop re-checks which of its offers can be paid here once it lists them.
+        _shopManager?.Update_ItemPrice_inShop();
+        _shopManager?.Update_ItemGem_inShop();
     }
 
     /// <summary>Rewrites the total-attack label a moment from now.</summary>
@@ -662,7 +666,8 @@ public sealed partial class MergeManager : Component
         _High_Item_ID = mergedId + 1;
         Get_New_Item(mergedId);
         Update_NewItem();
-        // The shop opens the image and the button of the new unit here once it lists its offers.
+        _shopManager?.Item_ImageOpen();
+        _shopManager?.Item_ButtonOpen();
         if (opensRoulette) Spin_Open();
     }
 
@@ -674,7 +679,8 @@ public sealed partial class MergeManager : Component
         panel?.SetActive(true);
         PanelParts.WriteInCurrentFont(PanelParts.Label(panel, 0), Scene.Localization.Get(UnitRoster.NameKeyOf(ID + 1)));
         SetText(PanelParts.Label(panel, 1), (ID + 2).ToString(CultureInfo.InvariantCulture));
-        // The roulette's celebration effect (at the panel, z 0) and the new-hero sound come here with the roulette.
+        if (panel != null) _spinManager?.Celebrate(panel);
+        _soundManager?.PlaySound(_soundManager._sound_NewHero);
     }
 
     public void Spin_Open()

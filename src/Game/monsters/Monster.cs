@@ -149,7 +149,7 @@ public sealed class Monster : Component
         double damage = _mergeManager.Get_Total_Attack() * 10;
         _mergeManager.HpText_Animation_Panda(damage);
         TakeDamage(damage);
-        // The bonus strike's own sound waits for a sound service that plays single clips.
+        _soundManager?.PlaySound(_soundManager._sound_PandaAttack);
         ShakeCamera(delaySeconds: 0);
     }
 

@@ -37,8 +37,6 @@ public static class BoardBuilder
         bin.SortingOrder = 1;
         game._Garbage = garbage;
 
-        scene.CreateObject("ShopManager").AddComponent<ShopManager>();
-
         var merge = scene.CreateObject("MergeManager").AddComponent<MergeManager>();
         merge.Item = templates.Units;
         merge._parentObject = board;
@@ -48,8 +46,9 @@ public static class BoardBuilder
         merge._Text_Damage_Panda = templates.TextDamagePanda;
         merge._Text_Coin = templates.TextCoin;
         BuildGauge(ui, canvas, game, merge);
-        BuildBuyBar(ui, canvas, merge);
+        var roulette = BuildBuyBar(ui, canvas, merge);
         BuildPanels(ui, popups, game, merge);
+        RouletteBuilder.Build(scene, ui, popups, roulette);
         return merge;
     }
 
@@ -70,7 +69,8 @@ public static class BoardBuilder
         merge._text_Total_Attack = ui.Label("Text_Total_Attack", attack, Place.Anchored(1, 0.5f, 0, 0, 1.0f, 0.36f), "0", 0.28f, alignment: TextAlignment.Right);
     }
 
-    private static void BuildBuyBar(UiBuilder ui, SceneObject canvas, MergeManager merge)
+    /// <summary>Returns the roulette button, which opens the roulette.</summary>
+    private static Button BuildBuyBar(UiBuilder ui, SceneObject canvas, MergeManager merge)
     {
         var bar = ui.Element("BuyBar", canvas, Place.BottomBand(1.7f, 0.1f));
 
@@ -90,6 +90,7 @@ public static class BoardBuilder
         roulette.Interactable = false;
         ui.LocalizedLabel("Caption", roulette.SceneObject, Place.Anchored(0.5f, 0, 0, -0.36f, 1.5f, 0.3f), "ROULETTE", 0.22f);
         merge._Spin_Lock = ui.Image("Image_Lock", roulette.SceneObject, Place.Anchored(1, 0, 0.08f, -0.02f, 0.52f, 0.52f), "ui/lock").SceneObject;
+        return roulette;
     }
 
     private static void BuildPanels(UiBuilder ui, SceneObject popups, GameManager game, MergeManager merge)
@@ -106,7 +107,7 @@ public static class BoardBuilder
         merge._Panel_Get_New_Item = NewHeroPanel(ui, popups, merge);
     }
 
-    private static (SceneObject Panel, SceneObject Window) Modal(UiBuilder ui, SceneObject popups, string name, float height)
+    internal static (SceneObject Panel, SceneObject Window) Modal(UiBuilder ui, SceneObject popups, string name, float height)
     {
         var panel = ui.Element(name, popups, Place.Fill());
         panel.AddComponent<Panel>();
@@ -115,7 +116,7 @@ public static class BoardBuilder
         return (panel, window);
     }
 
-    private static void Header(UiBuilder ui, SceneObject window, string key)
+    internal static void Header(UiBuilder ui, SceneObject window, string key)
     {
         var header = ui.Image("Header", window, Place.Anchored(0.5f, 1, 0, 0.3f, 3.3f, 0.72f), "ui/panel/header");
         ui.LocalizedLabel("Title", header.SceneObject, Place.Fill(0.1f), key, 0.36f);

@@ -174,7 +174,7 @@ public static class BoostBuilder
         ui.Label("Text_Price", gemButton.SceneObject, Place.Anchored(1, 0.5f, -0.2f, 0.03f, 1.0f, 0.5f), MonsterManager.BoostGemPrice.ToString(System.Globalization.CultureInfo.InvariantCulture), 0.36f);
         var videoButton = ui.Button("Button_Video", window, Place.Anchored(0.5f, 0, 1.1f, 0.35f, 1.9f, 0.8f), "ui/button/green", null, video);
         ui.Image("Video", videoButton.SceneObject, Place.Anchored(0, 0.5f, 0.15f, 0.03f, 0.5f, 0.5f), "icon/video");
-        ui.LocalizedLabel("Text", videoButton.SceneObject, Place.Anchored(1, 0.5f, -0.12f, 0.03f, 1.15f, 0.5f), "BUTTON_VIDEO", 0.26f);
+        ui.LocalizedLabel("Text", videoButton.SceneObject, Place.Anchored(1, 0.5f, -0.12f, 0.03f, 1.15f, 0.5f), "VIDEO_FREE", 0.26f);
 
         panel.SetActive(false);
         return new Information(panel, level, gauge, gaugeText, useLength);

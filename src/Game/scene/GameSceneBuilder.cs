@@ -45,6 +45,9 @@ public static class GameSceneBuilder
         var popups = ui.Canvas("Canvas_Popup", sortOrder: 10);
         var merge = BoardBuilder.Build(scene, ui, canvas, popups, game);
         var monsters = MonsterBuilder.Build(scene, ui, canvas);
+        ShopBuilder.Build(scene, ui, canvas, game, merge);
+        RewardPanelsBuilder.Build(ui, popups, game);
+        BonusBuilder.Build(scene, ui, canvas);
         BoostBuilder.Build(scene, ui, canvas, popups, game, merge, monsters);
         // Damage numbers and coin texts float above the board's labels.
         ui.Element("Clones", canvas, Place.Fill());

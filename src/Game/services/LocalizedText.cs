@@ -8,6 +8,9 @@ public sealed class LocalizedText : Component
 {
     public string Key = "";
 
+    /// <summary>Values for the text's placeholders, if it has any.</summary>
+    public object[] Args = [];
+
     private Label? _label;
 
     protected override void Awake() => _label = SceneObject.GetComponent<Label>();
@@ -23,7 +26,7 @@ public sealed class LocalizedText : Component
     public void Refresh()
     {
         if (_label == null || Key.Length == 0) return;
-        _label.Text = Scene.Localization.Get(Key);
+        _label.Text = Args.Length == 0 ? Scene.Localization.Get(Key) : Scene.Localization.Get(Key, Args);
         if (FontManager.instance != null) _label.FontId = FontManager.instance.GetFont();
     }
 }

@@ -8,10 +8,15 @@ namespace MergeVanguard.Game.Services;
 /// </summary>
 public sealed class SoundManager : Component
 {
+    public string _sound_NewHero = "sfx/new-hero";
+    public string _sound_Roulette = "sfx/roulette";
+    public string _sound_PandaButton = "sfx/panda-button";
+    public string _sound_PandaAttack = "sfx/panda-attack";
+
     /// <summary>The clip of a line-up or an auto-merge starting.</summary>
     public string _sound_Potion = "sfx/potion";
 
-    /// <summary>Plays a clip once at full volume.</summary>
+    /// <summary>Plays a clip once at full volume; overlapping plays are left to the effects source.</summary>
     public void PlaySound(string clip)
     {
     }
