@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace MergeVanguard.Desktop.Rendering;
 
-/// <summary>The boost row: the icons of line-up, auto-merge, coin double and attack double, the video mark, the uses badge and the cooldown shade.</summary>
+/// <summary>The boost row: the icons of line-up, auto-merge, coin double and attack double, and the uses badge; the cooldown shade is the bonus button's.</summary>
 public static class BoostArt
 {
     private static readonly Color White = new(255, 255, 255, 255);
@@ -12,7 +12,6 @@ public static class BoostArt
     private static readonly Color Hilt = new(120, 72, 40, 255);
     private static readonly Color Arrow = new(255, 236, 150, 255);
     private static readonly Color Plum = new(190, 60, 90, 255);
-    private static readonly Color VideoFace = new(236, 76, 76, 255);
 
     public static void Register(SpriteArt art)
     {
@@ -20,9 +19,7 @@ public static class BoostArt
         art.Register("icon/automerge", DrawAutoMerge);
         art.Register("icon/coin2x", DrawCoinDouble);
         art.Register("icon/attack2x", DrawAttackDouble);
-        art.Register("icon/video", DrawVideo);
         art.Register("ui/badge", DrawBadge);
-        art.Register("ui/cooldown", DrawCooldown);
     }
 
     private static Rectangle Square(Rectangle r)
@@ -114,17 +111,6 @@ public static class BoostArt
         Shapes.Disc(grip, 5.5f * u, T(Plum, tint));
     }
 
-    /// <summary>A small screen with a play mark: a video pays for this.</summary>
-    private static void DrawVideo(Rectangle r, Color tint)
-    {
-        var s = Square(r);
-        float u = s.Width / 100f;
-        var screen = new Rectangle(s.X + 6f * u, s.Y + 14f * u, 88f * u, 72f * u);
-        Raylib.DrawRectangleRounded(new Rectangle(screen.X - 4f * u, screen.Y - 4f * u, screen.Width + 8f * u, screen.Height + 8f * u), 0.35f, 8, T(Palette.Ink, tint));
-        Raylib.DrawRectangleRounded(screen, 0.35f, 8, T(VideoFace, tint));
-        Shapes.Triangle(new Vector2(s.X + 40f * u, s.Y + 32f * u), new Vector2(s.X + 68f * u, s.Y + 50f * u), new Vector2(s.X + 40f * u, s.Y + 68f * u), T(White, tint));
-    }
-
     /// <summary>A round red badge for a count.</summary>
     private static void DrawBadge(Rectangle r, Color tint)
     {
@@ -132,13 +118,5 @@ public static class BoostArt
         float radius = MathF.Min(r.Width, r.Height) / 2;
         Shapes.Disc(centre, radius, T(Palette.Ink, tint));
         Shapes.Disc(centre, radius * 0.84f, T(Palette.Red, tint));
-    }
-
-    /// <summary>The shade over a boost that is cooling down.</summary>
-    private static void DrawCooldown(Rectangle r, Color tint)
-    {
-        float radius = r.Height * 0.3f;
-        float roundness = Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
-        Raylib.DrawRectangleRounded(r, roundness, 10, T(new Color(10, 12, 30, 175), tint));
     }
 }
