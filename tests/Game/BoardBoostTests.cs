@@ -195,6 +195,36 @@ public sealed class BoardBoostTests
         Assert.Equal(["0:1", "1:1", "2:1"], fixture.UnitSummary());
     }
 
+    [Theory]
+    [InlineData(true, 500)]
+    [InlineData(false, 100)]
+    public void A_bundle_ends_a_running_cooldown_of_either_boost_ends_both_and_shows_both_uses(bool starterPack, int added)
+    {
+        var fixture = WithMergeablePairs();
+        var board = fixture.Board;
+        board._Remain_Chance_AutoMerge = 4;
+        board.Line_Up();
+        fixture.RunExact(20);
+        Assert.True(board._Timer_LineUp);
+
+        if (starterPack) fixture.Game.Game.Starter_Pack();
+        else fixture.Game.Game.Potion_Pack();
+        foreach (var boost in new[] { LineUp, AutoMerge })
+        {
+            Assert.False(boost.Cooling(board));
+            Assert.Equal(0f, boost.TimeLeft(board));
+            Assert.False(boost.Fill(board).SceneObject.ActiveSelf);
+            Assert.True(boost.UsesLabel(board).SceneObject.ActiveSelf);
+        }
+        Assert.Equal(added, board._Remain_Chance_LineUp);
+        Assert.Equal(4 + added, board._Remain_Chance_AutoMerge);
+        Assert.Equal(added.ToString(), board._Text_Chance_LineUp!.Text);
+        Assert.Equal((4 + added).ToString(), board._Text_Chance_AutoMerge!.Text);
+        string countdown = board._Text_LineUp!.Text;
+        fixture.RunExact(3);
+        Assert.Equal(countdown, board._Text_LineUp.Text);
+    }
+
     // ---- auto-merge ----
 
     [Fact]
