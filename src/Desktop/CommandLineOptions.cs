@@ -12,7 +12,7 @@ public sealed class CommandLineOptions
           --data-dir DIR     keep the save (save.db) in DIR instead of the user's data folder
           --seed N           seed the game's random numbers (repeatable runs)
           --frames N         run N frames, then quit as a player would (the game saves)
-          --screenshot FILE  with --frames: save the last frame as a PNG
+          --screenshot FILE  with --frames, in the window: save the last frame as a PNG
           --size WxH         window size in pixels (default 540x960)
           --headless         run the same game without a window at 1/60 s a frame, as fast as possible
           --cheats           make the developer panel reachable
@@ -20,6 +20,10 @@ public sealed class CommandLineOptions
           --log FILE         keep the diagnostic log on and write it to FILE
           --help             show this text
           --version          show the version
+
+        SIGTERM, SIGINT and SIGHUP quit as closing the window does: the game saves, then exits.
+        Exit codes: 0 done; 1 cannot run or save here (no display, a save folder, log or screenshot that cannot be
+        written, a last save that failed); 2 an option that cannot be used; 3 another copy uses the save folder.
         """;
 
     public string? DataDirectory { get; private set; }
@@ -86,6 +90,11 @@ public sealed class CommandLineOptions
         if (options.ScreenshotPath != null && options.Frames == null)
         {
             error = "--screenshot needs --frames.";
+            return null;
+        }
+        if (options.ScreenshotPath != null && options.Headless)
+        {
+            error = "--screenshot needs the window; it cannot be used with --headless.";
             return null;
         }
         return options;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using MergeVanguard.Engine.Audio;
 using MergeVanguard.Engine.Input;
 using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Scene;
@@ -8,32 +9,37 @@ using MergeVanguard.Game.Scene;
 
 namespace MergeVanguard.Desktop;
 
-/// <summary>One run of the game: the log, the save file, the platform services and the built scene.</summary>
+/// <summary>
+/// One run of the game: the log, the save folder's lock, the save file, the platform services and the built scene.
+/// The lock is held until the session ends, so a second copy of the game cannot write the same save.
+/// </summary>
 public sealed class GameSession : IDisposable
 {
     private readonly StreamWriter? _logFile;
+    private readonly SaveFolderLock? _folderLock;
 
-    private GameSession(CommandLineOptions options, IInputSource? input)
+    private GameSession(CommandLineOptions options, IInputSource? input, Func<Log, IAudioOutput>? openAudio)
     {
-        if (options.LogPath != null)
+        try
         {
-            var logDirectory = Path.GetDirectoryName(Path.GetFullPath(options.LogPath));
-            if (logDirectory != null) Directory.CreateDirectory(logDirectory);
-            _logFile = new StreamWriter(options.LogPath, append: false) { AutoFlush = true };
-            Log = new Log(_logFile.WriteLine, keepOn: true);
-        }
-        else
-        {
-            Log = new Log(Console.Error.WriteLine);
-        }
+            _logFile = options.LogPath != null ? OpenLogFile(options.LogPath) : null;
+            Log = _logFile != null ? new Log(_logFile.WriteLine, keepOn: true) : new Log(Console.Error.WriteLine);
 
-        DataDirectory = DataFolder.Resolve(options.DataDirectory);
-        Store = SqliteKeyValueStore.Open(Path.Combine(DataDirectory, DataFolder.SaveFileName), Log);
-        Application = new ApplicationServices(Log, Version) { LaunchBrowser = !options.Headless };
-        Scene = new GameScene(new SceneServices(Store, Application, Log) { InputSource = input, Seed = options.Seed });
-        Log.Info($"Merge Vanguard {Version}; save file {Store.FilePath}");
-        Built = GameSceneBuilder.Build(Scene, AssetsDirectory, options.Cheats);
-        if (options.Autoplay) Scene.InputSource = new AutoPlayer(Scene, input);
+            DataDirectory = DataFolder.Resolve(options.DataDirectory);
+            _folderLock = LockSaveFolder(DataDirectory, Log);
+            Store = OpenStore(DataDirectory, Log);
+            Application = new ApplicationServices(Log, Version) { LaunchBrowser = !options.Headless };
+            Audio = openAudio?.Invoke(Log) ?? SilentAudio.Instance;
+            Scene = new GameScene(new SceneServices(Store, Application, Log) { InputSource = input, Seed = options.Seed, Audio = Audio });
+            Log.Info($"Merge Vanguard {Version}; save file {Store.FilePath}");
+            Built = GameSceneBuilder.Build(Scene, AssetsDirectory, options.Cheats);
+            if (options.Autoplay) Scene.InputSource = new AutoPlayer(Scene, input);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     public static string Version { get; } =
@@ -45,10 +51,23 @@ public sealed class GameSession : IDisposable
     public string DataDirectory { get; }
     public SqliteKeyValueStore Store { get; }
     public ApplicationServices Application { get; }
+    public IAudioOutput Audio { get; }
     public GameScene Scene { get; }
     public BuiltScene Built { get; }
 
-    public static GameSession Start(CommandLineOptions options, IInputSource? input) => new(options, input);
+    /// <summary>Null while the saves work; otherwise one line that says the progress is not saved, and why.</summary>
+    public string? SaveFailure
+    {
+        get
+        {
+            var status = Built.GameManager.SaveStatus;
+            return status.Failing ? $"Merge Vanguard could not save its progress to {Store.FilePath} ({status.Problem}): {status.Detail}" : null;
+        }
+    }
+
+    /// <param name="openAudio">Opens the sound output once the log exists; without it the run is silent.</param>
+    public static GameSession Start(CommandLineOptions options, IInputSource? input, Func<Log, IAudioOutput>? openAudio = null) =>
+        new(options, input, openAudio);
 
     /// <summary>
     /// The resume notice of a launch, sent once the first frame has run the start steps, so the time away since the
@@ -59,9 +78,58 @@ public sealed class GameSession : IDisposable
     /// <summary>Ends the run as a player quitting would: the quit notice, which saves.</summary>
     public void Quit() => Scene.SendApplicationQuit();
 
+    private static StreamWriter OpenLogFile(string path)
+    {
+        var fullPath = Path.GetFullPath(path);
+        try
+        {
+            var folder = Path.GetDirectoryName(fullPath);
+            if (folder != null) Directory.CreateDirectory(folder);
+            return new StreamWriter(fullPath, append: false) { AutoFlush = true };
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new StartupProblem($"Merge Vanguard cannot write its log file {fullPath}: {error.Message}");
+        }
+    }
+
+    private static SaveFolderLock LockSaveFolder(string folder, Log log)
+    {
+        SaveFolderLock? folderLock;
+        try
+        {
+            folderLock = SaveFolderLock.TryAcquire(folder, log);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw SaveFolderProblem(folder, error);
+        }
+        return folderLock ?? throw new StartupProblem(
+            $"Merge Vanguard is already running with the save folder {folder}: close that copy, or choose another folder with --data-dir.",
+            ExitCodes.SaveFolderInUse);
+    }
+
+    private static SqliteKeyValueStore OpenStore(string folder, Log log)
+    {
+        try
+        {
+            return SqliteKeyValueStore.Open(Path.Combine(folder, DataFolder.SaveFileName), log);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            // Playing on without a working save would lose the player's progress: stop and say why.
+            throw SaveFolderProblem(folder, error);
+        }
+    }
+
+    private static StartupProblem SaveFolderProblem(string folder, Exception error) =>
+        new($"Merge Vanguard cannot use its save folder {folder}: {error.Message} Check its permissions, or choose another folder with --data-dir.");
+
     public void Dispose()
     {
-        Store.Dispose();
+        (Audio as IDisposable)?.Dispose();
+        Store?.Dispose();
+        _folderLock?.Dispose();
         _logFile?.Dispose();
     }
 }

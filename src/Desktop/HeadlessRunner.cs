@@ -3,23 +3,29 @@ using MergeVanguard.Game.Scene;
 
 namespace MergeVanguard.Desktop;
 
-/// <summary>Runs the scene without a window at a fixed 1/60 s a frame, as fast as the machine allows.</summary>
+/// <summary>
+/// Runs the scene without a window at a fixed 1/60 s a frame, as fast as the machine allows, until the frames are
+/// done, the game quits or a quit signal arrives. A run whose last save failed ends with exit code 1.
+/// </summary>
 public static class HeadlessRunner
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
-    public static int Run(CommandLineOptions options)
+    public static int Run(CommandLineOptions options, QuitSignals signals)
     {
         using var session = GameSession.Start(options, input: null);
         long frames = options.Frames ?? 600;
-        for (long frame = 0; frame < frames && !session.Application.QuitRequested; frame++)
+        for (long frame = 0; frame < frames && !session.Application.QuitRequested && !signals.Requested; frame++)
         {
             session.Scene.Step(FrameSeconds);
             if (frame == 0) session.SendLaunchResume();
         }
+        if (signals.Requested) session.Log.Info($"{signals.Signal} received: quitting.");
         session.Quit();
         var summary = SceneSummary.Read(session.Scene);
         Console.WriteLine(JsonSerializer.Serialize(summary, SceneSummary.JsonOptions));
-        return 0;
+        if (session.SaveFailure is not { } failure) return ExitCodes.Ok;
+        Console.Error.WriteLine(failure);
+        return ExitCodes.Failed;
     }
 }

@@ -3,28 +3,32 @@ using MergeVanguard.Desktop;
 var options = CommandLineOptions.Parse(args, out var error);
 if (options == null)
 {
-    Console.Error.WriteLine(error);
-    Console.Error.WriteLine("Try --help.");
-    return 2;
+    Console.Error.WriteLine($"{error} Try --help.");
+    return ExitCodes.BadArguments;
 }
 if (options.ShowHelp)
 {
     Console.WriteLine(CommandLineOptions.Usage);
-    return 0;
+    return ExitCodes.Ok;
 }
 if (options.ShowVersion)
 {
     Console.WriteLine($"Merge Vanguard {GameSession.Version}");
-    return 0;
+    return ExitCodes.Ok;
 }
+// Before anything opens: raylib crashes on a display it cannot open.
+if (!options.Headless && DisplayCheck.ProblemHere() is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return ExitCodes.Failed;
+}
+using var signals = new QuitSignals();
 try
 {
-    return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+    return options.Headless ? HeadlessRunner.Run(options, signals) : WindowRunner.Run(options, signals);
 }
-catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
+catch (StartupProblem problem)
 {
-    // Playing on without a working save would lose the player's progress: stop and say why.
-    Console.Error.WriteLine($"Merge Vanguard cannot use its save folder: {failure.Message}");
-    Console.Error.WriteLine("Check the folder's permissions or choose another with --data-dir.");
-    return 1;
+    Console.Error.WriteLine(problem.Message);
+    return problem.ExitCode;
 }

@@ -1,3 +1,4 @@
+using MergeVanguard.Desktop.Audio;
 using MergeVanguard.Desktop.Rendering;
 using Raylib_cs;
 
@@ -5,19 +6,21 @@ namespace MergeVanguard.Desktop;
 
 /// <summary>
 /// The windowed game: a resizable portrait window, the frame loop, the pause and resume notices when the window
-/// loses focus or is minimised, and the quit notice when it closes.
+/// loses focus or is minimised, and the quit notice when it closes or a quit signal arrives.
 /// </summary>
 public static class WindowRunner
 {
     public const string Title = "Merge Vanguard";
 
-    private static void RunLoop(GameSession session, SceneRenderer renderer, CommandLineOptions options)
+    /// <summary>Runs frames until the window closes, the game quits or a quit signal arrives; returns the screenshot's problem, if any.</summary>
+    private static string? RunLoop(GameSession session, SceneRenderer renderer, CommandLineOptions options, QuitSignals signals)
     {
+        string? screenshotProblem = null;
         var pause = new PauseWatcher();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long frame = 0;
         bool launched = false;
-        while (!Raylib.WindowShouldClose() && !session.Application.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !session.Application.QuitRequested && !signals.Requested)
         {
             frame++;
             bool lastFrame = options.Frames is { } frames && frame >= frames;
@@ -42,18 +45,24 @@ public static class WindowRunner
 
             Raylib.BeginDrawing();
             renderer.Draw();
-            if (lastFrame && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath, session.Log);
+            if (lastFrame && options.ScreenshotPath != null) screenshotProblem = Screenshot.Save(options.ScreenshotPath, session.Log);
             Raylib.EndDrawing();
             if (lastFrame) break;
         }
         double seconds = clock.Elapsed.TotalSeconds;
         if (frame > 0) session.Log.Info($"Drew {frame} frames in {seconds:0.0} s, {seconds * 1000 / frame:0.0} ms a frame on average.");
+        if (signals.Requested) session.Log.Info($"{signals.Signal} received: quitting.");
+        return screenshotProblem;
     }
 
-    public static int Run(CommandLineOptions options)
+    /// <summary>Plays in the window; exit code 1 when the screenshot or the last save could not be written.</summary>
+    public static int Run(CommandLineOptions options, QuitSignals signals)
     {
-        using var session = GameSession.Start(options, new RaylibInput());
-        RaylibLogBridge.Attach(session.Log);
+        using var session = GameSession.Start(options, new RaylibInput(), log =>
+        {
+            RaylibLogBridge.Attach(log);
+            return RaylibAudio.Open(log);
+        });
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         Raylib.InitWindow(options.Width, options.Height, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -61,9 +70,10 @@ public static class WindowRunner
         Raylib.SetWindowMinSize(270, 480);
 
         var renderer = new SceneRenderer(session.Scene, GameSession.AssetsDirectory, session.Log);
+        string? screenshotProblem;
         try
         {
-            RunLoop(session, renderer, options);
+            screenshotProblem = RunLoop(session, renderer, options, signals);
         }
         finally
         {
@@ -72,6 +82,9 @@ public static class WindowRunner
             renderer.Dispose();
             Raylib.CloseWindow();
         }
-        return 0;
+        var saveFailure = session.SaveFailure;
+        if (screenshotProblem != null) Console.Error.WriteLine(screenshotProblem);
+        if (saveFailure != null) Console.Error.WriteLine(saveFailure);
+        return screenshotProblem == null && saveFailure == null ? ExitCodes.Ok : ExitCodes.Failed;
     }
 }

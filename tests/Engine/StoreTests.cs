@@ -363,6 +363,30 @@ public sealed class SqliteStoreTests : StoreContract, IDisposable
         Assert.Single(Directory.GetFiles(_directory, "save.db.unreadable-*"));
     }
 
+    public static TheoryData<Exception, SaveProblem> FlushFailures => new()
+    {
+        { new SqliteException("attempt to write a readonly database", 8), SaveProblem.ReadOnlyFile },
+        { new SqliteException("access permission denied", 3), SaveProblem.ReadOnlyFile },
+        { new UnauthorizedAccessException("denied"), SaveProblem.ReadOnlyFile },
+        { new SqliteException("database or disk is full", 13), SaveProblem.DiskFull },
+        { new SqliteException("database is locked", 5), SaveProblem.InUse },
+        { new SqliteException("database table is locked", 6), SaveProblem.InUse },
+        { new SqliteException("constraint failed", 19), SaveProblem.Other },
+        { new InvalidOperationException("strange"), SaveProblem.Other },
+    };
+
+    [Theory]
+    [MemberData(nameof(FlushFailures))]
+    public void A_failed_flush_is_told_apart_by_what_the_player_can_do_and_the_folder_is_left_as_it_was(Exception error, SaveProblem expected)
+    {
+        var store = OpenStore();
+        var before = Directory.GetFileSystemEntries(_directory).Order().ToArray();
+
+        // The folder takes new files here, so a read-only failure is the file's.
+        Assert.Equal(expected, store.Diagnose(error));
+        Assert.Equal(before, Directory.GetFileSystemEntries(_directory).Order().ToArray());
+    }
+
     [Fact]
     public void A_save_that_cannot_be_opened_is_left_where_it_is()
     {

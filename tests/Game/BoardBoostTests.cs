@@ -2,6 +2,7 @@ using System.Numerics;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Merge;
 using MergeVanguard.Game.Scene;
+using MergeVanguard.Game.Services.Synth;
 
 namespace MergeVanguard.Tests.Game;
 
@@ -223,6 +224,24 @@ public sealed class BoardBoostTests
         string countdown = board._Text_LineUp!.Text;
         fixture.RunExact(3);
         Assert.Equal(countdown, board._Text_LineUp.Text);
+    }
+
+    [Fact]
+    public void Each_boost_that_starts_plays_the_potion_sound_and_each_auto_merge_step_the_merge_sound()
+    {
+        var audio = new RecordingAudio();
+        var fixture = new BoostFixture(audio: audio);
+        fixture.Put(0, -2.0f, -1f);
+        fixture.Put(0, -0.5f, -1f);
+        fixture.Put(0, -2.0f, -2.5f);
+        fixture.Put(0, -0.5f, -2.5f);
+        fixture.Board.Line_Up();
+        fixture.RunExact(1);
+        fixture.Board.Auto_Merge();
+        fixture.RunExact(1);
+        fixture.Board.Line_Up();
+        Assert.Equal([SoundClips.Potion, SoundClips.Potion, SoundClips.Merge, SoundClips.Merge, SoundClips.Merge],
+            audio.PlayedClips.Where(clip => clip == SoundClips.Potion || clip == SoundClips.Merge));
     }
 
     // ---- auto-merge ----

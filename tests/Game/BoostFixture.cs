@@ -1,4 +1,5 @@
 using System.Numerics;
+using MergeVanguard.Engine.Audio;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.Storage;
 using MergeVanguard.Game.Merge;
@@ -12,9 +13,9 @@ public sealed class BoostFixture
     /// <summary>A frame time that sums exactly, so countdowns land on whole seconds.</summary>
     public const double ExactFrame = 0.25;
 
-    public BoostFixture(MemoryKeyValueStore? store = null)
+    public BoostFixture(MemoryKeyValueStore? store = null, IAudioOutput? audio = null)
     {
-        Game = new GameFixture(store);
+        Game = new GameFixture(store, audio: audio);
         Shop = Scene.CreateObject("Panel_Shop");
         Shop.SetActive(false);
         Game.Game._Panel_Shop = Shop;

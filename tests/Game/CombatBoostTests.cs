@@ -275,6 +275,7 @@ public sealed class CombatBoostTests
 
         var store = first.Game.Store.Reopen();
         store.SetString("LAST_CONNECT_TIME", DateTime.Now.AddHours(-1).ToString("yyyy-MM-ddTHH:mm:ss.fffffff"));
+        store.Flush();
         var second = new BoostFixture(store);
         var m = second.Monsters;
         Assert.Equal(1, boost.Flag(m));

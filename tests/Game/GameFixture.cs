@@ -1,4 +1,5 @@
 using System.Globalization;
+using MergeVanguard.Engine.Audio;
 using MergeVanguard.Engine.Input;
 using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Scene;
@@ -24,14 +25,14 @@ public sealed class GameFixture
 
     public const double Frame = 1.0 / 60;
 
-    public GameFixture(MemoryKeyValueStore? store = null, string systemLanguage = "en-US")
+    public GameFixture(MemoryKeyValueStore? store = null, string systemLanguage = "en-US", IAudioOutput? audio = null)
     {
         Lines = new List<string>();
         Log = new Log(Lines.Add);
         // A store handed in is opened again from what it flushed, on this log: the game's store writes to the game's log.
         Store = store?.Reopen(Log) ?? new MemoryKeyValueStore(Log);
         Application = new ApplicationServices(Log, "0.1.0", CultureInfo.GetCultureInfo(systemLanguage));
-        Scene = new GameScene(new SceneServices(Store, Application, Log) { InputSource = Input, Seed = 7 });
+        Scene = new GameScene(new SceneServices(Store, Application, Log) { InputSource = Input, Seed = 7, Audio = audio ?? SilentAudio.Instance });
         Built = GameSceneBuilder.Build(Scene, Path.Combine(AppContext.BaseDirectory, "assets"), cheats: false);
         Scene.Step(Frame);
     }

@@ -81,9 +81,9 @@ public class UnitTests
         Assert.True(first._Animator!.GetBool(MergeItem.Attack));
         bench.Scene.Step(Frame);
         Assert.Equal("Attack", first._Animator.CurrentStateName);
-        Assert.Equal("sfx/attack/hammer", first._sound_Attack!.ClipId);
-        Assert.Equal("sfx/magic/hammer", first._sound_Magic!.ClipId);
-        Assert.Equal("sfx/ultimate", first._sound_Ultimate!.ClipId);
+        Assert.Equal("sfx/attack/hammer/0", first._sound_Attack!.ClipId);
+        Assert.Equal("sfx/magic/hammer/0", first._sound_Magic!.ClipId);
+        Assert.Equal("sfx/ultimate/hammer", first._sound_Ultimate!.ClipId);
         Assert.NotSame(first._sound_Attack, second._sound_Attack);
         Assert.NotSame(bench.Templates.Units[6].GetComponent<MergeItem>()!._sound_Attack, first._sound_Attack);
     }

@@ -20,6 +20,7 @@ public sealed class SpriteArt
         _painters["ui/dim"] = (r, tint) => Raylib.DrawRectangleRec(r, tint);
         _painters["ui/white"] = (r, tint) => Raylib.DrawRectangleRec(r, tint);
         _painters["ui/bar"] = DrawBar;
+        _painters["ui/alert"] = DrawAlert;
         _painters["ui/pill"] = DrawPill;
         _painters["ui/panel"] = DrawPanel;
         _painters["ui/panel/header"] = DrawPanelHeader;
@@ -69,6 +70,30 @@ public sealed class SpriteArt
         var shadow = new Rectangle(r.X, r.Y + r.Height * 0.08f, r.Width, r.Height);
         Raylib.DrawRectangleRounded(shadow, Roundness(r, r.Height * 0.3f), 8, Palette.Fade(Palette.Shadow, tint.A / 255f));
         Raylib.DrawRectangleRounded(r, Roundness(r, r.Height * 0.3f), 8, Palette.Multiply(Palette.Ink, tint));
+    }
+
+    /// <summary>A red band with a warning sign at its left end, for a problem the player must know about.</summary>
+    private static void DrawAlert(Rectangle r, Color tint)
+    {
+        float radius = r.Height * 0.22f;
+        float edge = MathF.Max(2f, r.Height * 0.06f);
+        var shadow = new Rectangle(r.X, r.Y + edge * 1.5f, r.Width, r.Height);
+        Raylib.DrawRectangleRounded(shadow, Roundness(r, radius), 8, Palette.Fade(Palette.Shadow, tint.A / 255f));
+        Raylib.DrawRectangleRounded(r, Roundness(r, radius), 8, Palette.Multiply(Palette.RedDeep, tint));
+        var face = new Rectangle(r.X + edge, r.Y + edge, r.Width - 2f * edge, r.Height - 2f * edge);
+        Raylib.DrawRectangleRounded(face, Roundness(face, radius), 8, Palette.Multiply(new Color(196, 52, 56, 255), tint));
+        var gloss = new Rectangle(face.X + radius, face.Y + face.Height * 0.08f, face.Width - 2f * radius, face.Height * 0.28f);
+        if (gloss.Width > 0f) Raylib.DrawRectangleRounded(gloss, 1f, 8, Palette.Multiply(new Color(255, 255, 255, 36), tint));
+
+        float size = r.Height * 0.3f;
+        var centre = new Vector2(face.X + size * 1.25f, r.Y + r.Height / 2f);
+        var top = centre + new Vector2(0, -size);
+        var left = centre + new Vector2(-size * 1.1f, size * 0.8f);
+        var right = centre + new Vector2(size * 1.1f, size * 0.8f);
+        Shapes.Triangle(top, left, right, Palette.Multiply(Palette.Gold, tint));
+        var bar = new Rectangle(centre.X - size * 0.11f, centre.Y - size * 0.5f, size * 0.22f, size * 0.7f);
+        Raylib.DrawRectangleRounded(bar, 1f, 6, Palette.Multiply(Palette.Ink, tint));
+        Shapes.Disc(new Vector2(centre.X, centre.Y + size * 0.48f), size * 0.13f, Palette.Multiply(Palette.Ink, tint));
     }
 
     private static void DrawPill(Rectangle r, Color tint)

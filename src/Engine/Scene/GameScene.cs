@@ -1,5 +1,6 @@
 using System.Numerics;
 using MergeVanguard.Engine.Animation;
+using MergeVanguard.Engine.Audio;
 using MergeVanguard.Engine.Input;
 using MergeVanguard.Engine.Physics;
 using MergeVanguard.Engine.Platform;
@@ -47,6 +48,7 @@ public sealed class GameScene
         Log = services.Log;
         Store = services.Store;
         Application = services.Application;
+        Audio = services.Audio;
         InputSource = services.InputSource;
         Random = new GameRandom(services.Seed);
         Clock = new GameClock();
@@ -62,6 +64,7 @@ public sealed class GameScene
     public Log Log { get; }
     public KeyValueStore Store { get; }
     public IApplicationServices Application { get; }
+    public IAudioOutput Audio { get; }
     public IInputSource? InputSource { get; set; }
     public GameClock Clock { get; }
     public GameRandom Random { get; }

@@ -1,3 +1,4 @@
+using MergeVanguard.Engine.Audio;
 using MergeVanguard.Engine.Input;
 using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Storage;
@@ -9,4 +10,7 @@ public sealed record SceneServices(KeyValueStore Store, IApplicationServices App
 {
     public IInputSource? InputSource { get; init; }
     public int? Seed { get; init; }
+
+    /// <summary>Where the scene's sounds go; silent unless the platform has a sound device.</summary>
+    public IAudioOutput Audio { get; init; } = SilentAudio.Instance;
 }

@@ -28,6 +28,9 @@ public abstract class KeyValueStore
 
     protected Log Log { get; }
 
+    /// <summary>Where the values are kept, as the player would look for it (a file path); empty for a store in memory.</summary>
+    public virtual string Location => "";
+
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public IEnumerable<string> Keys => _values.Keys;
@@ -136,6 +139,9 @@ public abstract class KeyValueStore
         _changed.Clear();
         _deleteAllPending = false;
     }
+
+    /// <summary>Why a <see cref="Flush"/> that threw <paramref name="error"/> did not reach durable storage.</summary>
+    public virtual SaveProblem Diagnose(Exception error) => SaveProblem.Other;
 
     /// <summary>Makes the changes durable, all or nothing. A failure must leave the previous durable state intact and throw.</summary>
     protected abstract void Persist(bool deleteAllFirst, IReadOnlyList<StoredEntry> upserts, IReadOnlyList<string> deletes);

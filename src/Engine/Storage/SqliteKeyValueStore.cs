@@ -5,20 +5,25 @@ namespace MergeVanguard.Engine.Storage;
 
 /// <summary>
 /// The game's store: one SQLite file. Every value is read at open; a flush writes the changes in one transaction,
-/// so a process killed at any instant leaves the last flushed state intact.
+/// so a process killed at any instant leaves the last flushed state intact. A file that cannot be written is read
+/// all the same, and every flush connects to it again, so the saves work again once the file or folder can be written.
 /// </summary>
 public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
 {
-    private readonly SqliteConnection _connection;
+    // Null while the file could only be read: the next flush connects again.
+    private SqliteConnection? _connection;
 
-    private SqliteKeyValueStore(SqliteConnection connection, Log log) : base(log) => _connection = connection;
+    private SqliteKeyValueStore(SqliteConnection? connection, Log log) : base(log) => _connection = connection;
 
     public string FilePath { get; private init; } = "";
 
+    public override string Location => FilePath;
+
     /// <summary>
     /// Opens (or creates) the store file. A file whose contents are not a readable store is moved aside and a new one
-    /// started. Any other failure (no access, a locked or full disk) throws and leaves the file alone: the save may be
-    /// fine and must not be set aside for a fresh one.
+    /// started. A file in a folder that takes no journal is read without writing (unless saves wait in its journal),
+    /// and the flushes fail until it can be written. Any other failure (no access, a locked or full disk) throws and leaves the file alone: the save
+    /// may be fine and must not be set aside for a fresh one.
     /// </summary>
     public static SqliteKeyValueStore Open(string filePath, Log log)
     {
@@ -41,6 +46,11 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
             }
             return OpenOrThrow(filePath, log);
         }
+        catch (SqliteException error) when (error.SqliteErrorCode == SqliteReadOnly && File.Exists(filePath) && !HasUnmergedJournal(filePath))
+        {
+            log.Error($"Save file '{filePath}' cannot be written ({error.Message}); the game plays on what it holds and tries again at every save.");
+            return ReadWithoutWriting(filePath, log);
+        }
     }
 
     /// <summary>Not a database, a damaged one, or a table of another shape (the one plain error reading it can give).</summary>
@@ -48,10 +58,62 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
         error.SqliteErrorCode is SqliteNotADatabase or SqliteCorrupt or SqliteError;
 
     private const int SqliteError = 1;
+    private const int SqlitePermission = 3;
+    private const int SqliteBusy = 5;
+    private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
     private const int SqliteCorrupt = 11;
+    private const int SqliteFull = 13;
+    private const int SqliteCannotOpen = 14;
     private const int SqliteNotADatabase = 26;
 
+    public override SaveProblem Diagnose(Exception error)
+    {
+        if (error is UnauthorizedAccessException) return ReadOnlyFileOrFolder();
+        if (error is not SqliteException sqlite) return SaveProblem.Other;
+        return sqlite.SqliteErrorCode switch
+        {
+            SqliteReadOnly or SqlitePermission or SqliteCannotOpen => ReadOnlyFileOrFolder(),
+            SqliteFull => SaveProblem.DiskFull,
+            SqliteBusy or SqliteLocked => SaveProblem.InUse,
+            _ => SaveProblem.Other,
+        };
+    }
+
+    // SQLite says "read-only" for both; a folder that takes no new file cannot hold the journal either. The probe
+    // leaves the save file alone: another handle on it, once closed, would drop SQLite's own locks on it.
+    private SaveProblem ReadOnlyFileOrFolder()
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath)) ?? ".";
+        try
+        {
+            using var probe = new FileStream(Path.Combine(folder, $".write-probe-{Guid.NewGuid():N}"), FileMode.CreateNew,
+                FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return SaveProblem.ReadOnlyFile;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return SaveProblem.ReadOnlyFolder;
+        }
+    }
+
     private static SqliteKeyValueStore OpenOrThrow(string filePath, Log log)
+    {
+        var connection = Connect(filePath);
+        try
+        {
+            var store = new SqliteKeyValueStore(connection, log) { FilePath = filePath };
+            store.Load(ReadAll(connection, log));
+            return store;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    private static SqliteConnection Connect(string filePath)
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -67,15 +129,35 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
             Execute(connection, "PRAGMA journal_mode=WAL;");
             Execute(connection, "PRAGMA synchronous=FULL;");
             Execute(connection, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value TEXT NOT NULL);");
-            var store = new SqliteKeyValueStore(connection, log) { FilePath = filePath };
-            store.Load(ReadAll(connection, log));
-            return store;
+            return connection;
         }
         catch
         {
             connection.Dispose();
             throw;
         }
+    }
+
+    // The last saves of a run that did not close the file may wait in its journal; reading without it would play on
+    // older values and overwrite the newer ones at the next save that works.
+    private static bool HasUnmergedJournal(string filePath) => new FileInfo(filePath + "-wal") is { Exists: true, Length: > 0 };
+
+    /// <summary>
+    /// Reads a save whose folder takes no new file: SQLite needs one beside the file even to read it, unless it is
+    /// told that nobody changes the file while it reads (which the save folder's lock makes true).
+    /// </summary>
+    private static SqliteKeyValueStore ReadWithoutWriting(string filePath, Log log)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = new Uri(Path.GetFullPath(filePath)).AbsoluteUri + "?immutable=1",
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        var store = new SqliteKeyValueStore(null, log) { FilePath = filePath };
+        store.Load(ReadAll(connection, log));
+        return store;
     }
 
     // Another program may have written any type into any column; whatever is there loads, and nothing throws.
@@ -104,15 +186,61 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
 
     protected override void Persist(bool deleteAllFirst, IReadOnlyList<StoredEntry> upserts, IReadOnlyList<string> deletes)
     {
-        using var transaction = _connection.BeginTransaction();
+        var connection = _connection ??= Connect(FilePath);
+        try
+        {
+            Write(connection, deleteAllFirst, upserts, deletes);
+        }
+        catch (SqliteException error) when (error.SqliteErrorCode is SqliteReadOnly or SqlitePermission or SqliteCannotOpen)
+        {
+            // A connection that found the file read-only stays so: the next flush connects again.
+            _connection = null;
+            connection.Dispose();
+            DropReadOnlyIndex();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// SQLite gives the shared-memory index beside the file the file's permissions; one made while the file was
+    /// read-only would keep every later connection read-only. With no connection open it holds nothing that the file
+    /// and its journal do not, and the next connection builds it again.
+    /// </summary>
+    private void DropReadOnlyIndex()
+    {
+        var index = FilePath + "-shm";
+        try
+        {
+            using (new FileStream(index, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+        }
+        catch (UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(index);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                // A folder that takes no change: the next flush fails again and says so.
+            }
+        }
+        catch (IOException)
+        {
+            // No index, or none that can be opened: nothing to drop.
+        }
+    }
+
+    private static void Write(SqliteConnection connection, bool deleteAllFirst, IReadOnlyList<StoredEntry> upserts, IReadOnlyList<string> deletes)
+    {
+        using var transaction = connection.BeginTransaction();
         if (deleteAllFirst)
         {
-            using var clear = _connection.CreateCommand();
+            using var clear = connection.CreateCommand();
             clear.Transaction = transaction;
             clear.CommandText = "DELETE FROM kv;";
             clear.ExecuteNonQuery();
         }
-        using (var delete = _connection.CreateCommand())
+        using (var delete = connection.CreateCommand())
         {
             delete.Transaction = transaction;
             delete.CommandText = "DELETE FROM kv WHERE key = $key;";
@@ -123,7 +251,7 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
                 delete.ExecuteNonQuery();
             }
         }
-        using (var upsert = _connection.CreateCommand())
+        using (var upsert = connection.CreateCommand())
         {
             upsert.Transaction = transaction;
             upsert.CommandText = "INSERT INTO kv (key, kind, value) VALUES ($key, $kind, $value) ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
@@ -148,5 +276,5 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
         command.ExecuteNonQuery();
     }
 
-    public void Dispose() => _connection.Dispose();
+    public void Dispose() => _connection?.Dispose();
 }

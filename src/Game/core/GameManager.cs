@@ -92,6 +92,10 @@ public sealed class GameManager : Component
     public MonsterManager? _monsterManager;
     public MapManager? _mapManager;
     public SpinManager? _spinManager;
+    public SoundManager? _soundManager;
+
+    /// <summary>Whether the saves reach the disk.</summary>
+    public SaveStatus SaveStatus { get; } = new();
 
     private StoredValues? _storedValues;
 
@@ -139,6 +143,7 @@ public sealed class GameManager : Component
         _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
         _mapManager = Scene.Find<MapManager>("MapManager");
         _spinManager = Scene.Find<SpinManager>(SpinManager.ObjectName);
+        _soundManager = Scene.Find<SoundManager>("SoundManager");
         InvokeRepeating(nameof(SaveAll), SaveAll, AutosaveSeconds, AutosaveSeconds);
     }
 
@@ -150,7 +155,11 @@ public sealed class GameManager : Component
     protected override void OnApplicationPause(bool paused)
     {
         if (paused) SaveAll();
-        else LogIn();
+        else
+        {
+            LogIn();
+            if (_soundManager.Exists()) _soundManager!.LogIn();
+        }
     }
 
     protected override void OnApplicationQuit() => SaveAll();
@@ -228,6 +237,7 @@ public sealed class GameManager : Component
             _mergeManager.Save();
         }
         if (_monsterManager.Exists()) _monsterManager!.Save();
+        if (_soundManager.Exists()) _soundManager!.Save();
         if (_spinManager.Exists()) _spinManager!.Save();
         FlushStore();
     }
@@ -247,9 +257,14 @@ public sealed class GameManager : Component
         }
         catch (Exception error)
         {
-            // The values stay in memory and go out with the next save point.
-            Scene.Log.Error($"Saving failed: {error.Message}");
+            // The values stay in memory and go out with the next save point that works.
+            var problem = Scene.Store.Diagnose(error);
+            Scene.Log.Error($"Saving failed ({problem}): {error.Message}");
+            SaveStatus.Failed(problem, error.Message);
+            return;
         }
+        if (SaveStatus.Failing) Scene.Log.Info("Saving works again.");
+        SaveStatus.Succeeded();
     }
 
     public void SaveCurrentTime(string key) =>
@@ -324,13 +339,14 @@ public sealed class GameManager : Component
         _Panel_Getgem?.SetActive(true);
         PanelParts.WriteInCurrentFont(PanelParts.Label(_Panel_Getgem, 0), Scene.Localization.Get("GET_GEMS", GemCount));
         Increase_Gem(GemCount);
-        // The roulette's celebration effect (at the panel, z 0) and the gems sound come here with the roulette and the sound service.
+        CelebrateGrant(_Panel_Getgem);
     }
 
     public void Starter_Pack()
     {
         HideShop();
         _Panel_StarterPack?.SetActive(true);
+        CelebrateGrant(_Panel_StarterPack);
         Increase_Gem(StarterPackGems);
         AddBoostUses(StarterPackBoostUses);
         _StarterPack_Purchase = 1;
@@ -340,7 +356,15 @@ public sealed class GameManager : Component
     {
         HideShop();
         _Panel_Potion?.SetActive(true);
+        CelebrateGrant(_Panel_Potion);
         AddBoostUses(PotionPackBoostUses);
+    }
+
+    // Every grant panel opens with the roulette's celebration and the gems sound.
+    private void CelebrateGrant(SceneObject? panel)
+    {
+        if (panel != null && _spinManager.Exists()) _spinManager!.Celebrate(panel);
+        if (_soundManager.Exists()) _soundManager!.PlaySound(_soundManager._sound_GetGems);
     }
 
     private void AddBoostUses(int uses)
@@ -360,6 +384,11 @@ public sealed class GameManager : Component
         board.Update_Text_Chance_AutoMerge();
     }
 
+    private void PlayButtonSound()
+    {
+        if (_soundManager.Exists()) _soundManager!.PlaySound(_soundManager._sound_Button);
+    }
+
     private void HideShop() => _shopManager?._Panel_Shop?.SetActive(false);
 
     // ---- the shop ----
@@ -368,7 +397,7 @@ public sealed class GameManager : Component
     {
         _Panel_Shop?.SetActive(true);
         _shopManager?.Button_Gems();
-        // The button sound plays here once the sound service has its clips.
+        PlayButtonSound();
     }
 
     /// <summary>Opens the shop on its hero tab; opening it is a save point.</summary>
@@ -397,7 +426,7 @@ public sealed class GameManager : Component
             return;
         }
         _Button_ID = ID;
-        // The button sound plays here once the sound service has its clips.
+        PlayButtonSound();
         AdReward_Type = AdRewardShopUnit;
         Show_VideoAd();
     }

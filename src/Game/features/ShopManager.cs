@@ -47,6 +47,7 @@ public sealed class ShopManager : Component
 
     public MergeManager? _mergeManager;
     public GameManager? _gameManager;
+    public SoundManager? _soundManager;
 
     private enum Mode { Coins, Video, Gems }
 
@@ -60,6 +61,7 @@ public sealed class ShopManager : Component
     {
         _mergeManager = Scene.Find<MergeManager>(MergeManager.ObjectName);
         _gameManager = Scene.Find<GameManager>(GameManager.ObjectName);
+        _soundManager = Scene.Find<SoundManager>("SoundManager");
         Item_ImageOpen();
         Item_ButtonOpen();
         Update_HeroAttack();
@@ -201,18 +203,23 @@ public sealed class ShopManager : Component
 
     // ---- tabs ----
 
+    private void PlayButtonSound()
+    {
+        if (_soundManager.Exists()) _soundManager!.PlaySound(_soundManager._sound_Button);
+    }
+
     public void Button_Heros()
     {
         _Panel_Heros?.SetActive(true);
         _Panel_Gems?.SetActive(false);
-        // The button sound plays here once the sound service has its clips.
+        PlayButtonSound();
     }
 
     public void Button_Gems()
     {
         _Panel_Heros?.SetActive(false);
         _Panel_Gems?.SetActive(true);
-        // The button sound plays here once the sound service has its clips.
+        PlayButtonSound();
         var starterPack = _Button_StarterPack;
         if (starterPack == null) return;
         bool taken = Game is { _StarterPack_Purchase: not 0 };

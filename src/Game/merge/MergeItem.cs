@@ -283,7 +283,7 @@ public sealed class MergeItem : Component
         board.Update_MergeCount();
         CoinText_Animation_Garbage(coin);
         board.Update_TotalAttack();
-        // The discard sound plays here once the sound service has its clips.
+        board._soundManager?.PlaySound(board._soundManager._sound_Garbage);
     }
 
     /// <summary>The coin pop-up over the discard target. It runs on the board, which outlives the sold unit.</summary>

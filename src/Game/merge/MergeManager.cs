@@ -273,7 +273,7 @@ public sealed partial class MergeManager : Component
         Update_MergeCount();
         Game.Decrease_Gem(price);
         Update_TotalAttack();
-        // The button sound plays here once the sound service has its clips.
+        _soundManager?.PlaySound(_soundManager._sound_Button);
     }
 
     /// <summary>The unit a rewarded video pays for: the one the player chose (<c>_Button_ID</c>), free, busy or not.</summary>
@@ -307,7 +307,7 @@ public sealed partial class MergeManager : Component
         Update_Item_Price_text(id);
         Update_TotalAttack();
         Update_NewItem();
-        // The button sound plays here once the sound service has its clips.
+        _soundManager?.PlaySound(_soundManager._sound_Button);
     }
 
     private bool IsUnitId(int id, string caller)
@@ -619,7 +619,7 @@ public sealed partial class MergeManager : Component
         _gameLvUp_Reward_coin = GameLv_Reward_Coin();
         SetText(game._text_GameLvUp_Coin, ShortScaleString.parseDouble(_gameLvUp_Reward_coin, 1, 1000));
         SetText(game._text_GameLvUp_Gem, GameLv_Reward_Gem().ToString(CultureInfo.InvariantCulture));
-        // The level-up sound plays here once the sound service has its clips.
+        _soundManager?.PlaySound(_soundManager._sound_Level_Up);
     }
 
     public void Update_Game_Lv()
@@ -697,7 +697,7 @@ public sealed partial class MergeManager : Component
     /// <summary>The bookkeeping after every merge that took place: burst, count label, experience, total attack.</summary>
     public void Merged(int mergedId, int draggedStarCount, Vector3 burstPosition)
     {
-        // The merge sound plays first here once the sound service has its clips.
+        _soundManager?.PlaySound(_soundManager._sound_Merge);
         if (_Effect_Merge != null) Scene.Instantiate(_Effect_Merge, null, burstPosition);
         Update_MergeCount();
         Update_XP(mergedId, draggedStarCount);

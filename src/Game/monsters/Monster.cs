@@ -44,7 +44,7 @@ public sealed class Monster : Component
     public int _Moster_Type;
     public double _Max_Hp = 10.0;
     public double _Hp = 10.0;
-    public Sound? _sound_Die;
+    public string _sound_Die = "";
     public GameManager? _gameManager;
     public MonsterManager? _monsterManager;
     public MergeManager? _mergeManager;
@@ -246,7 +246,7 @@ public sealed class Monster : Component
             // The plain value, never doubled: the offline and level-up rewards are based on it.
             if (_gameManager != null) _gameManager._monster_Coin = Saturating.Coins(_gameManager._monster_Coin, Coin_Monster_Die());
         }
-        // _sound_Die is not heard yet: the sound service cannot play single clips.
+        if (_sound_Die.Length > 0) _soundManager?.PlaySound(_sound_Die);
         yield return Wait.Seconds(DeathSeconds);
         FadeOut();
         yield return Wait.Seconds(FadeSeconds);
@@ -302,8 +302,11 @@ public sealed class Monster : Component
         while (true)
         {
             yield return Wait.Seconds(BossAttackPeriodSeconds);
-            // The strike's sound joins once the sound service plays single clips.
-            if (_Hp > 0) ChangeAnimation(Attack);
+            if (_Hp > 0)
+            {
+                ChangeAnimation(Attack);
+                _soundManager?.PlaySound(_soundManager._sound_BossAttack);
+            }
             yield return Wait.Seconds(0.25);
             if (_Hp > 0) Attack_Heroes();
             yield return Wait.Seconds(0.1);

@@ -247,7 +247,8 @@ public sealed partial class MonsterManager : Component
     {
         if (_Boss_Warning == null) yield break;
         _Boss_Warning.SetActive(true);
-        // The boss-fight sound joins once the sound service plays single clips.
+        var sounds = Scene.Find<SoundManager>("SoundManager");
+        sounds?.PlaySound(sounds._sound_BossFight);
         _Boss_Warning.LocalScale = new Vector3(0.2f);
         Scene.Tweens.Scale(_Boss_Warning, Vector3.One, 0.4f).SetEase(Ease.OutBack);
         yield return Wait.Seconds(1);

@@ -116,6 +116,12 @@ public static class BoardBuilder
         return (panel, window);
     }
 
+    private static void Close(UiBuilder ui, SceneObject panel)
+    {
+        panel.SetActive(false);
+        ui.ClickSound();
+    }
+
     internal static void Header(UiBuilder ui, SceneObject window, string key)
     {
         var header = ui.Image("Header", window, Place.Anchored(0.5f, 1, 0, 0.3f, 3.3f, 0.72f), "ui/panel/header");
@@ -128,9 +134,9 @@ public static class BoardBuilder
         var (panel, window) = Modal(ui, popups, "Panel_MaxItemCount_Up", 3.4f);
         ui.Label("Text_Message", window, Place.Centered(0, 0.35f, 4.0f, 1.3f), "", 0.3f, GameSceneBuilder.TextCream);
         Header(ui, window, "CAPACITY_TITLE");
-        ui.Button("Button_Close", window, Place.Anchored(1, 1, 0.18f, 0.18f, 0.62f, 0.62f), "ui/button/red", null, () => panel.SetActive(false));
+        ui.Button("Button_Close", window, Place.Anchored(1, 1, 0.18f, 0.18f, 0.62f, 0.62f), "ui/button/red", null, () => Close(ui, panel));
         ui.Button("Button_Upgrade", window, Place.Anchored(0.5f, 0, 1.05f, 0.38f, 1.8f, 0.78f), "ui/button/green", "BUTTON_UPGRADE", merge.MaxItemCount_Up);
-        ui.Button("Button_Cancel", window, Place.Anchored(0.5f, 0, -1.05f, 0.38f, 1.8f, 0.78f), "ui/button/blue", "BUTTON_CANCEL", () => panel.SetActive(false));
+        ui.Button("Button_Cancel", window, Place.Anchored(0.5f, 0, -1.05f, 0.38f, 1.8f, 0.78f), "ui/button/blue", "BUTTON_CANCEL", () => Close(ui, panel));
         panel.SetActive(false);
         return panel;
     }
@@ -148,7 +154,7 @@ public static class BoardBuilder
         ui.Button("Button_Claim", window, Place.Anchored(0.5f, 0, 0, 0.38f, 2.2f, 0.8f), "ui/button/green", "BUTTON_CLAIM", () =>
         {
             merge.GameLvReward_Get();
-            panel.SetActive(false);
+            Close(ui, panel);
         });
         panel.SetActive(false);
         return panel;
@@ -163,7 +169,7 @@ public static class BoardBuilder
         ui.Image("Coin", window, Place.Centered(-1.8f, 0.35f, 0.5f, 0.5f), "icon/coin");
         ui.Image("Gem", window, Place.Centered(-1.8f, -0.25f, 0.5f, 0.5f), "icon/gem");
         Header(ui, window, "LEVEL_UP_REWARD");
-        ui.Button("Button_OK", window, Place.Anchored(0.5f, 0, 0, 0.38f, 2.0f, 0.78f), "ui/button/green", "BUTTON_OK", () => panel.SetActive(false));
+        ui.Button("Button_OK", window, Place.Anchored(0.5f, 0, 0, 0.38f, 2.0f, 0.78f), "ui/button/green", "BUTTON_OK", () => Close(ui, panel));
         panel.SetActive(false);
         return panel;
     }
@@ -177,7 +183,7 @@ public static class BoardBuilder
         var badge = ui.Image("Badge", window, Place.Centered(0.95f, 1.3f, 0.75f, 0.5f), "fx/level-badge");
         ui.Label("Text_Level", badge.SceneObject, Place.Fill(0.04f), "", 0.32f);
         Header(ui, window, "NEW_HERO");
-        ui.Button("Button_OK", window, Place.Anchored(0.5f, 0, 0, 0.38f, 2.0f, 0.78f), "ui/button/green", "BUTTON_OK", () => panel.SetActive(false));
+        ui.Button("Button_OK", window, Place.Anchored(0.5f, 0, 0, 0.38f, 2.0f, 0.78f), "ui/button/green", "BUTTON_OK", () => Close(ui, panel));
         panel.SetActive(false);
         return panel;
     }

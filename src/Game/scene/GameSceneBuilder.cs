@@ -35,11 +35,10 @@ public static class GameSceneBuilder
         // The game manager wakes first: it switches the log, reads the sheet and picks the language.
         var game = scene.CreateObject("GameManager").AddComponent(new GameManager { SheetPath = Path.Combine(assetsDirectory, "Localization.csv") });
         var fonts = scene.CreateObject("FontManager").AddComponent<FontManager>();
-        // Silent for now; the heroes and monsters already route their sounds through it.
-        scene.CreateObject("SoundManager").AddComponent<SoundManager>();
+        var sounds = SoundBuilder.Build(scene);
         fonts.Localization = scene.Localization;
 
-        var ui = new UiBuilder(scene);
+        var ui = new UiBuilder(scene) { Sounds = sounds };
         var canvas = ui.Canvas("Canvas", sortOrder: 0);
         HudBuilder.Build(ui, canvas, game);
         var popups = ui.Canvas("Canvas_Popup", sortOrder: 10);
@@ -51,6 +50,7 @@ public static class GameSceneBuilder
         BoostBuilder.Build(scene, ui, canvas, popups, game, merge, monsters);
         // Damage numbers and coin texts float above the board's labels.
         ui.Element("Clones", canvas, Place.Fill());
+        SaveWarningBuilder.Build(scene, ui, canvas, game);
 
         var quitPanel = QuitPanelBuilder.Build(ui, popups, game);
         game._Panel_Quit = quitPanel;

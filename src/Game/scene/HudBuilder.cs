@@ -28,6 +28,7 @@ public static class HudBuilder
         ui.Button("Button_Quit", bar, Place.Anchored(1, 0.5f, -0.18f, 0, 0.62f, 0.62f), "icon/exit", null, () =>
         {
             if (game._Panel_Quit != null) game._Panel_Quit.SetActive(true);
+            ui.ClickSound();
         });
     }
 }

@@ -9,6 +9,7 @@ using MergeVanguard.Game.Effects;
 using MergeVanguard.Game.Heroes;
 using MergeVanguard.Game.Monsters;
 using MergeVanguard.Game.Services;
+using MergeVanguard.Game.Services.Synth;
 
 namespace MergeVanguard.Game.Scene;
 
@@ -67,7 +68,11 @@ public static class MonsterTemplates
     {
         string number = n.ToString(CultureInfo.InvariantCulture);
         var root = scene.CreateTemplate((boss ? "Boss_" : "Monster_") + number);
-        root.AddComponent(new Monster { _Moster_Type = boss ? Monster.BossType : Monster.NormalType });
+        root.AddComponent(new Monster
+        {
+            _Moster_Type = boss ? Monster.BossType : Monster.NormalType,
+            _sound_Die = boss ? SoundClips.BossDie : SoundClips.MonsterDie,
+        });
         root.AddComponent<AttackedController1>();
         var animator = root.AddComponent<Animator>();
         // The first state whose parameter is on plays, so death wins over the strike and the strike over the flinch.

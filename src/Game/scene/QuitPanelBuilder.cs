@@ -20,7 +20,11 @@ public static class QuitPanelBuilder
         ui.LocalizedLabel("Message", window.SceneObject, Place.Centered(0, 0.3f, 3.9f, 1.3f), "QUIT_MESSAGE", 0.3f, GameSceneBuilder.TextCream);
 
         ui.Button("Button_No", window.SceneObject, Place.Anchored(0.5f, 0, -1.05f, 0.38f, 1.8f, 0.78f), "ui/button/blue", "BUTTON_NO",
-            () => panel.SetActive(false));
+            () =>
+            {
+                panel.SetActive(false);
+                ui.ClickSound();
+            });
         ui.Button("Button_Yes", window.SceneObject, Place.Anchored(0.5f, 0, 1.05f, 0.38f, 1.8f, 0.78f), "ui/button/red", "BUTTON_YES",
             game.Click_Quit);
 

@@ -6,8 +6,11 @@ using MergeVanguard.Game.Monsters;
 
 namespace MergeVanguard.Game.Scene;
 
-/// <summary>What a finished run reached, printed as one JSON line by the headless run.</summary>
-public sealed record SceneSummary(int Stage, double Coins, int Gems, int GameLevel, int Units, int HighestUnit)
+/// <summary>
+/// What a finished run reached, printed as one JSON line by the headless run. <see cref="Saved"/> is false when the
+/// last save failed, so the run's progress is not in the store; <see cref="SaveFailures"/> counts every failed save.
+/// </summary>
+public sealed record SceneSummary(int Stage, double Coins, int Gems, int GameLevel, int Units, int HighestUnit, bool Saved, int SaveFailures)
 {
     public static readonly JsonSerializerOptions JsonOptions = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
@@ -24,6 +27,8 @@ public sealed record SceneSummary(int Stage, double Coins, int Gems, int GameLev
             Gems: game?._gem ?? 0,
             GameLevel: game?._game_Lv ?? 0,
             Units: scene.FindAllWithTag(HeroTag).Count,
-            HighestUnit: board?._High_Item_ID ?? 0);
+            HighestUnit: board?._High_Item_ID ?? 0,
+            Saved: game is not { SaveStatus.Failing: true },
+            SaveFailures: game?.SaveStatus.FailedSaves ?? 0);
     }
 }

@@ -12,6 +12,12 @@ public sealed class UiBuilder
 
     public UiBuilder(GameScene scene) => _scene = scene;
 
+    /// <summary>The sound service whose button sound the panels' open and close buttons play.</summary>
+    public SoundManager? Sounds { get; init; }
+
+    /// <summary>The button sound, for a panel button's action to play beside what it does.</summary>
+    public void ClickSound() => Sounds?.PlaySound(Sounds._sound_Button);
+
     public SceneObject Canvas(string name, int sortOrder)
     {
         var canvas = _scene.CreateObject(name);

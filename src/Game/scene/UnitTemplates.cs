@@ -9,6 +9,7 @@ using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Effects;
 using MergeVanguard.Game.Merge;
 using MergeVanguard.Game.Services;
+using MergeVanguard.Game.Services.Synth;
 
 namespace MergeVanguard.Game.Scene;
 
@@ -95,7 +96,6 @@ public static class UnitTemplates
         scene.CreateObject("attackPivot", root).LocalPosition = new Vector3(0.35f, 0.6f, 0f);
         scene.CreateObject("attackPivot1", root).LocalPosition = new Vector3(0.35f, 0.9f, 0f);
 
-        var weapon = kind.ToString().ToLowerInvariant();
         unit._ID = id;
         unit._Star = star;
         unit._StarCount = 1;
@@ -103,9 +103,10 @@ public static class UnitTemplates
         unit._Hero_type = kind;
         unit._text_StarCount = starCount;
         unit._Animator = animator;
-        unit._sound_Attack = new Sound { ClipId = $"sfx/attack/{weapon}" };
-        unit._sound_Magic = new Sound { ClipId = $"sfx/magic/{weapon}" };
-        unit._sound_Ultimate = new Sound { ClipId = "sfx/ultimate" };
+        int soundTier = UnitClips.TierOf(id, star);
+        unit._sound_Attack = new Sound { ClipId = SoundClips.AttackOf(kind, soundTier) };
+        unit._sound_Magic = new Sound { ClipId = SoundClips.MagicOf(kind, soundTier) };
+        unit._sound_Ultimate = new Sound { ClipId = SoundClips.UltimateOf(kind) };
         ActionEffectTemplates.Equip(scene, root, id);
         return root;
     }
