@@ -78,6 +78,19 @@ public class ShippedLocalizationTests
     [InlineData("ROULETTE_LOCKED")]
     [InlineData("DISCARD")]
     [InlineData("WARNING_TITLE")]
+    [InlineData("BOOST_LINEUP")]
+    [InlineData("BOOST_AUTOMERGE")]
+    [InlineData("BOOST_COIN")]
+    [InlineData("BOOST_ATTACK")]
+    [InlineData("MESSAGE_LINEUP")]
+    [InlineData("MESSAGE_AUTOMERGE")]
+    [InlineData("COIN_DOUBLE_TITLE")]
+    [InlineData("ATTACK_DOUBLE_TITLE")]
+    [InlineData("COIN_DOUBLE_INFO")]
+    [InlineData("ATTACK_DOUBLE_INFO")]
+    [InlineData("COIN_DOUBLE_01", 1)]
+    [InlineData("ATTACK_DOUBLE_01", 1)]
+    [InlineData("BOOST_LEVEL_HINT")]
     public void A_key_the_code_uses_is_in_the_sheet_with_its_placeholders_in_every_language(string key, int placeholders = 0)
     {
         var sheet = LoadShippedSheet(new Log());

@@ -41,6 +41,7 @@ public sealed class SceneRenderer : IDisposable
         UnitArt.Register(_art);
         EffectArt.Register(_art);
         BoardArt.Register(_art);
+        BoostArt.Register(_art);
         MonsterArt.Register(_art);
         FightArt.Register(_art);
         ProjectileArt.Register(_art);

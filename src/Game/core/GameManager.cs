@@ -47,8 +47,12 @@ public sealed class GameManager : Component
 
     /// <summary>Pending reward codes of the videos this manager asks for.</summary>
     public const int AdRewardOffline = 0;
+    public const int AdRewardCoinDouble = 1;
+    public const int AdRewardAttackDouble = 2;
     public const int AdRewardSpin = 3;
     public const int AdRewardShopUnit = 4;
+    public const int AdRewardLineUp = 5;
+    public const int AdRewardAutoMerge = 6;
 
     public double _coin = 9000;
     public int _gem = 10;
@@ -365,11 +369,19 @@ public sealed class GameManager : Component
 
     private void AddBoostUses(int uses)
     {
-        // Running line-up and auto-merge cooldowns end here, and both uses labels show again, once the board has its boost buttons.
         var board = _mergeManager;
         if (board == null) return;
+        if (board._Timer_LineUp || board._Timer_AutoMerge)
+        {
+            board.End_LineUp_Cooldown();
+            board.End_AutoMerge_Cooldown();
+        }
+        board._Text_Chance_LineUp?.SceneObject.SetActive(true);
+        board._Text_Chance_AutoMerge?.SceneObject.SetActive(true);
         board._Remain_Chance_LineUp = Saturating.Count((long)board._Remain_Chance_LineUp + uses);
         board._Remain_Chance_AutoMerge = Saturating.Count((long)board._Remain_Chance_AutoMerge + uses);
+        board.Update_Text_Chance_LineUp();
+        board.Update_Text_Chance_AutoMerge();
     }
 
     private void PlayButtonSound()
@@ -429,6 +441,30 @@ public sealed class GameManager : Component
             _mergeManager.Warning();
             return;
         }
+        Show_VideoAd();
+    }
+
+    public void Show_VideoAd_CoinDouble_01()
+    {
+        AdReward_Type = AdRewardCoinDouble;
+        Show_VideoAd();
+    }
+
+    public void Show_VideoAd_AttackDouble_02()
+    {
+        AdReward_Type = AdRewardAttackDouble;
+        Show_VideoAd();
+    }
+
+    public void Show_VideoAd_LineUp_05()
+    {
+        AdReward_Type = AdRewardLineUp;
+        Show_VideoAd();
+    }
+
+    public void Show_VideoAd_AutoMerge_06()
+    {
+        AdReward_Type = AdRewardAutoMerge;
         Show_VideoAd();
     }
 

@@ -201,11 +201,19 @@ public sealed class MergeItem : Component
     /// </summary>
     public bool MergeWith(MergeItem partner)
     {
+        var at = partner.SceneObject.Position;
+        return MergeAt(partner, new Vector3(at.X, at.Y, -3f), new Vector3(at.X, at.Y, -1f));
+    }
+
+    /// <summary>
+    /// The merge of <see cref="MergeWith"/> with the new units put at <paramref name="spot"/> and the burst at
+    /// <paramref name="burstPosition"/>; the auto-merge passes the place the partner had when the move began.
+    /// </summary>
+    public bool MergeAt(MergeItem partner, Vector3 spot, Vector3 burstPosition)
+    {
         var board = Board;
         int id = _ID;
         int draggedStars = _StarCount;
-        var at = partner.SceneObject.Position;
-        var spot = new Vector3(at.X, at.Y, -3f);
 
         if (!_Star)
         {
@@ -247,7 +255,7 @@ public sealed class MergeItem : Component
                 return false;
             }
         }
-        board.Merged(id, draggedStars, spot);
+        board.Merged(id, draggedStars, burstPosition);
         return true;
     }
 

@@ -18,7 +18,7 @@ namespace MergeVanguard.Game.Merge;
 /// turns merges into experience and level-ups, and shows the board's warnings, labels and damage numbers.
 /// The board keeps no list of its units; it asks the scene for the objects tagged <see cref="HeroTag"/>.
 /// </summary>
-public sealed class MergeManager : Component
+public sealed partial class MergeManager : Component
 {
     public const string ObjectName = "MergeManager";
     public const string HeroTag = "Hero";
@@ -143,6 +143,7 @@ public sealed class MergeManager : Component
         _rouletteButton = Scene.Find(SpinManager.ObjectName);
         _spinManager = _rouletteButton?.GetComponent<SpinManager>();
         _soundManager = Scene.Find<SoundManager>("SoundManager");
+        _lineUpManager = Scene.Find<LineUpManager>(LineUpManager.ObjectName);
         _canvasClones = Scene.Find("Canvas")?.Find("Clones");
 
         _XP = Stored.ReadAmount(KeyXp, "0");
@@ -161,7 +162,8 @@ public sealed class MergeManager : Component
 
         _Remain_Chance_LineUp = AtLeastOne(Stored.ReadCount(KeyChanceLineUp, 1, minimum: int.MinValue));
         _Remain_Chance_AutoMerge = AtLeastOne(Stored.ReadCount(KeyChanceAutoMerge, 1, minimum: int.MinValue));
-        // The line-up and auto-merge buttons refresh their chance labels here once they exist.
+        Update_Text_Chance_LineUp();
+        Update_Text_Chance_AutoMerge();
         Spin_Open();
     }
 
@@ -693,10 +695,10 @@ public sealed class MergeManager : Component
     // ---- merges ----
 
     /// <summary>The bookkeeping after every merge that took place: burst, count label, experience, total attack.</summary>
-    public void Merged(int mergedId, int draggedStarCount, Vector3 partnerPosition)
+    public void Merged(int mergedId, int draggedStarCount, Vector3 burstPosition)
     {
         _soundManager?.PlaySound(_soundManager._sound_Merge);
-        if (_Effect_Merge != null) Scene.Instantiate(_Effect_Merge, null, new Vector3(partnerPosition.X, partnerPosition.Y, -1f));
+        if (_Effect_Merge != null) Scene.Instantiate(_Effect_Merge, null, burstPosition);
         Update_MergeCount();
         Update_XP(mergedId, draggedStarCount);
         Update_TotalAttack();

@@ -18,7 +18,7 @@ namespace MergeVanguard.Game.Monsters;
 /// player asks for the boss again. Also shows the stage, the monster's hit points, the boss warning and the reward
 /// pop-ups, and asks for a new background every hundred stages.
 /// </summary>
-public sealed class MonsterManager : Component
+public sealed partial class MonsterManager : Component
 {
     public const string KeyStageLevel = "SAVE_STAGE_LV";
 
@@ -88,13 +88,14 @@ public sealed class MonsterManager : Component
         Create_NewMonster();
         Load();
         Set_BossTime(BossSeconds);
-        // The boost duration labels are refreshed here once the boosts have their buttons.
+        Update_CoinDouble_Time();
+        Update_AttackDouble_Time();
     }
 
     protected override void Update()
     {
         if (_Monster_King) CountDownBossTime();
-        // The coin boost and then the attack boost count down here, after the boss timer, once they exist.
+        CountDownBoosts();
     }
 
     private void CountDownBossTime()
@@ -273,13 +274,18 @@ public sealed class MonsterManager : Component
 
     // ---- saving ----
 
-    // The boost states are written after the stage, and read after it, once the boosts exist.
-    public void Save() => Scene.Store.SetInt(KeyStageLevel, _stage_Lv);
+    // The boost states are written after the stage, and read after it.
+    public void Save()
+    {
+        Scene.Store.SetInt(KeyStageLevel, _stage_Lv);
+        SaveBoosts();
+    }
 
     public void Load()
     {
         // The stream never goes below stage 1, so a smaller stored stage is damaged data: logged and kept aside.
         _stage_Lv = Stored.ReadCount(KeyStageLevel, 1, minimum: 1);
         Update_stage_Lv();
+        LoadBoosts();
     }
 }

@@ -23,7 +23,7 @@ public static class BonusBuilder
     public static NewContentsManager Build(GameScene scene, UiBuilder ui, SceneObject canvas)
     {
         NewContentsManager? manager = null;
-        var button = ui.Button("Button_Panda", canvas, Place.Centered(2.32f, -1.25f, 0.95f, 0.95f), "icon/bonus", null, () => manager?.Go_Panda());
+        var button = ui.Button("Button_Panda", canvas, Place.Centered(2.06f, -1.7f, 0.8f, 0.8f), "icon/bonus", null, () => manager?.Go_Panda());
         ui.LocalizedLabel("Caption", button.SceneObject, Place.Anchored(0.5f, 0, 0, -0.3f, 1.3f, 0.3f), "BONUS", 0.22f);
         var overlay = ui.Image("Back_Panda", button.SceneObject, Place.Fill(), "ui/cooldown");
         overlay.FillMethod = FillMethod.Vertical;

@@ -52,7 +52,8 @@ public static class MonsterBuilder
         warning.SetActive(false);
 
         MonsterManager? manager = null;
-        var retry = ui.Button("Button_Monster_Again", canvas, Place.Centered(HudX, -2.55f, 1.9f, 0.62f), "ui/gauge/back", null, () => manager?.King_Monster_Again());
+        // In the boss timer's place under the hit points: the timer is hidden whenever the retry button shows.
+        var retry = ui.Button("Button_Monster_Again", canvas, Place.Centered(HudX, 2.6f, 1.9f, 0.62f), "ui/gauge/back", null, () => manager?.King_Monster_Again());
         ui.Image("Icon", retry.SceneObject, Place.Anchored(0, 0.5f, 0.06f, 0, 0.5f, 0.5f), "icon/retry");
         ui.LocalizedLabel("Text", retry.SceneObject, Place.Anchored(1, 0.5f, -0.08f, 0, 1.3f, 0.44f), "BOSS_RETRY", 0.24f, Crimson);
         ui.Image("Image_Finger", retry.SceneObject, Place.Anchored(0.5f, 0, 0.3f, -0.3f, 0.6f, 0.6f), "fx/finger");

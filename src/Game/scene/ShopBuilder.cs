@@ -82,7 +82,7 @@ public static class ShopBuilder
 
     private static void MainButton(UiBuilder ui, SceneObject canvas, string name, float x, string iconId, string captionKey, Action open)
     {
-        var button = ui.Button(name, canvas, Place.Centered(x, -1.05f, 0.8f, 0.8f), "ui/button/violet", null, open);
+        var button = ui.Button(name, canvas, Place.Centered(x, -0.5f, 0.8f, 0.8f), "ui/button/violet", null, open);
         button.Colors = MainButtonColors;
         ui.Image("Icon", button.SceneObject, Place.Centered(0, 0.05f, 0.6f, 0.6f), iconId);
         ui.LocalizedLabel("Caption", button.SceneObject, Place.Anchored(0.5f, 0, 0, -0.3f, 0.84f, 0.3f), captionKey, 0.22f);

@@ -1,0 +1,77 @@
+using System.Numerics;
+using MergeVanguard.Engine.Scene;
+using MergeVanguard.Engine.UI;
+using MergeVanguard.Game.Scene;
+
+namespace MergeVanguard.Tests.Game;
+
+public sealed class MainScreenLayoutTests
+{
+    /// <summary>The parts of the main screen that take the eye or a click, each with everything drawn under it.</summary>
+    private static readonly string[] Parts =
+    [
+        "Canvas/TopBar", "Canvas/LevelGauge/Slider", "Canvas/LevelGauge/TotalAttack", "Canvas/MonsterHud/Stage", "Canvas/MonsterHud/Gage_Stage_Lv",
+        "Canvas/Button_Monster_Again", "Canvas/Button_HeroShop", "Canvas/Button_GemShop", "Canvas/Button_Panda",
+        "Canvas/BoostBar/Button_LineUp", "Canvas/BoostBar/Button_AutoMerge", "Canvas/BoostBar/Button_CoinDouble",
+        "Canvas/BoostBar/Button_AttackDouble", "Canvas/BuyBar/Button_NewItem", "Canvas/BuyBar/Button_MaxItemCount",
+        "Canvas/BuyBar/Button_Roulette",
+    ];
+
+    private static SceneObject Part(GameScene scene, string path)
+    {
+        var parts = path.Split('/', 2);
+        return scene.Find(parts[0])!.Find(parts[1]) ?? throw new InvalidOperationException($"No object {path}.");
+    }
+
+    // The rect of the part grown by the rects of everything under it (captions, badges, small buttons on its corners).
+    private static Bounds2D Extent(SceneObject node)
+    {
+        var rect = node.GetComponent<UiRect>()!.WorldRect;
+        var min = rect.Min;
+        var max = rect.Max;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            if (child.GetComponent<UiRect>() == null) continue;
+            var inner = Extent(child);
+            min = Vector2.Min(min, inner.Min);
+            max = Vector2.Max(max, inner.Max);
+        }
+        return new Bounds2D(min, max);
+    }
+
+    private static bool Overlap(Bounds2D a, Bounds2D b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
+    [Fact]
+    public void Every_button_and_display_of_the_main_screen_lies_in_view_and_clear_of_the_others_and_of_the_discard_bin()
+    {
+        var fixture = new BoostFixture();
+        // The retry button shows only after a failed boss fight, over the hidden boss timer.
+        fixture.Monsters._button_Monster_Again!.SetActive(true);
+        fixture.Scene.Ui.UpdateLayout();
+        var camera = fixture.Game.Built.Camera;
+        var centre = camera.SceneObject.Position;
+        // A hundredth of slack: the roulette caption's box (not its text) touches the right edge.
+        var view = new Bounds2D(new(centre.X - camera.HalfWidth - 0.01f, centre.Y - camera.HalfHeight), new(centre.X + camera.HalfWidth + 0.01f, centre.Y + camera.HalfHeight));
+        var bin = new Bounds2D(new Vector2(BoardBuilder.GarbagePosition.X, BoardBuilder.GarbagePosition.Y) - new Vector2(0.45f),
+            new Vector2(BoardBuilder.GarbagePosition.X, BoardBuilder.GarbagePosition.Y) + new Vector2(0.45f));
+
+        var extents = Parts.Select(path => (Path: path, Box: Extent(Part(fixture.Scene, path)))).ToList();
+        foreach (var (path, box) in extents)
+        {
+            Assert.True(view.Contains(box.Min) && view.Contains(box.Max), $"{path} {box} reaches out of the view {view}");
+            // The bin stands on the capacity button's top edge by design.
+            if (path != "Canvas/BuyBar/Button_MaxItemCount") Assert.False(Overlap(box, bin), $"{path} {box} covers the discard bin {bin}");
+        }
+        // The top bar and the level gauge under it share an edge by design; every other pair stays apart.
+        for (int i = 0; i < extents.Count; i++)
+        {
+            for (int j = i + 1; j < extents.Count; j++)
+            {
+                if (extents[i].Path == "Canvas/TopBar" && extents[j].Path == "Canvas/LevelGauge/Slider") continue;
+                Assert.False(Overlap(extents[i].Box, extents[j].Box), $"{extents[i].Path} {extents[i].Box} overlaps {extents[j].Path} {extents[j].Box}");
+            }
+        }
+    }
+}
