@@ -47,6 +47,7 @@ public static class GameSceneBuilder
         ShopBuilder.Build(scene, ui, canvas, game, merge);
         RewardPanelsBuilder.Build(ui, popups, game);
         BonusBuilder.Build(scene, ui, canvas);
+        GuideBuilder.Build(scene, ui, monsters);
         BoostBuilder.Build(scene, ui, canvas, popups, game, merge, monsters);
         // Damage numbers and coin texts float above the board's labels.
         ui.Element("Clones", canvas, Place.Fill());
