@@ -290,7 +290,7 @@ public static class FightArt
         var wrist = new Vector2(r.X + r.Width * 0.62f, r.Y + r.Height * 0.9f);
         var pen = new CreaturePen(wrist, unit, false, tint);
         pen.Place(Vector2.Zero, 1f, 1f, -28f);
-        pen.BeginOutline(4f, HandOutline);
+        pen.BeginOutline(5.5f, HandOutline);
         FingerShapes(ref pen);
         pen.BeginFill();
         FingerShapes(ref pen);

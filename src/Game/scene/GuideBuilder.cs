@@ -17,7 +17,7 @@ public static class GuideBuilder
     public const string MergeFingerSprite = "fx/finger/drag";
 
     /// <summary>Side of the merge finger's sprite; the hand fills its lower right quarter, the tip at the centre.</summary>
-    public const float MergeFingerSize = 1.5f;
+    public const float MergeFingerSize = 2f;
 
     /// <summary>Drawn above every unit and effect of the board.</summary>
     public const int MergeFingerSortingOrder = 500;
@@ -30,14 +30,14 @@ public static class GuideBuilder
         SceneObject? heroFinger = null;
         if (buyButton != null)
         {
-            heroFinger = ui.Image("Image_Finger", buyButton, Tip(0.62f, 0.42f, 0.75f), "fx/finger").SceneObject;
+            heroFinger = ui.Image("Image_Finger", buyButton, Tip(0.56f, 0.62f, 0.95f), "fx/finger").SceneObject;
             heroFinger.AddComponent<FingerTap>();
         }
 
         var bossFinger = monsters._button_Monster_Again?.Find("Image_Finger");
         if (bossFinger?.GetComponent<UiRect>() is { } bossRect)
         {
-            Tip(0.5f, 0.3f, 0.62f).ApplyTo(bossRect);
+            Tip(0.42f, 0.35f, 0.8f).ApplyTo(bossRect);
             bossFinger.AddComponent<FingerTap>();
         }
 
