@@ -207,6 +207,9 @@ public sealed class CheatTests
 
         Assert.Empty(fixture.Store.Keys);
         Assert.Equal("game", fixture.Application.RequestedScene);
+        // Until the platform swaps it out, the scene left behind does not save its old state back.
+        fixture.Run(GameManager.AutosaveSeconds + 1);
+        Assert.Empty(fixture.Store.Keys);
     }
 
     [Fact]
