@@ -59,6 +59,7 @@ public static class AdsBuilder
         overlay._Title = ui.LocalizedLabel("Text_Title", tag.SceneObject, Place.Fill(0.08f), "AD_SPONSORED", 0.28f).SceneObject.GetComponent<LocalizedText>();
 
         var timer = ui.Image("Timer", card, Place.Anchored(0, 1, 0.3f, -0.26f, 0.68f, 0.68f), "ad/timer");
+        overlay._Timer = timer.SceneObject;
         overlay._Countdown = ui.Label("Text_Countdown", timer.SceneObject, Place.Fill(0.1f), "", 0.3f);
         overlay._Button_Close = ui.Button("Button_Close", card, Place.Anchored(1, 1, -0.3f, -0.26f, 0.68f, 0.68f), "ad/close", null, overlay.Close).SceneObject;
 
@@ -80,6 +81,7 @@ public static class AdsBuilder
         overlay._Progress = progress;
         overlay._Status = ui.LocalizedLabel("Text_Status", card, Place.Anchored(0.5f, 0, 0, 1.4f, 4.6f, 0.42f), "AD_ENDS_IN", 0.28f).SceneObject.GetComponent<LocalizedText>();
 
+        overlay._Hint = ui.LocalizedLabel("Text_Hint", card, Place.Anchored(0.5f, 0, 0, 0.55f, 4.6f, 0.4f), "AD_CLOSE_HINT", 0.24f, GameSceneBuilder.TextCream).SceneObject;
         var buttonPlace = Place.Anchored(0.5f, 0, 0, 0.35f, 2.6f, 0.85f);
         overlay._Button_Skip = ui.Button("Button_Skip", card, buttonPlace, "ui/button/grey", "AD_SKIP", overlay.Skip).SceneObject;
         overlay._Button_Collect = ui.Button("Button_Collect", card, buttonPlace, "ui/button/green", "AD_COLLECT", overlay.Collect).SceneObject;

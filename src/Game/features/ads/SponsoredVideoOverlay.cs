@@ -19,8 +19,14 @@ public sealed class SponsoredVideoOverlay : Component
     public const float RaysDegreesPerSecond = 24f;
 
     public LocalizedText? _Title;
+
+    /// <summary>The disc that holds the countdown; it goes when the video has played.</summary>
+    public SceneObject? _Timer;
     public Label? _Countdown;
     public LocalizedText? _Status;
+
+    /// <summary>Tells the player that closing a primary video early still pays.</summary>
+    public SceneObject? _Hint;
     public Slider? _Progress;
 
     /// <summary>Ends a primary video at any moment; the primary pays for a close.</summary>
@@ -91,7 +97,8 @@ public sealed class SponsoredVideoOverlay : Component
         _shownSecondsLeft = secondsLeft;
         if (_Countdown != null) _Countdown.Text = secondsLeft.ToString(CultureInfo.InvariantCulture);
         bool done = secondsLeft <= 0;
-        _Countdown?.SceneObject.SetActive(!done);
+        _Timer?.SetActive(!done);
+        _Hint?.SetActive(_closable && !done);
         _Button_Close?.SetActive(_closable);
         _Button_Skip?.SetActive(!_closable && !done);
         _Button_Collect?.SetActive(done);
