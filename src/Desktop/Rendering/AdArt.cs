@@ -17,7 +17,7 @@ public static class AdArt
     private static readonly Color HillNear = new(60, 150, 96, 255);
     private static readonly Color Ray = new(255, 236, 170, 60);
 
-    /// <summary>Pairs of light rays around the turn.</summary>
+    /// <summary>Wedges of light around the turn.</summary>
     private const int RayCount = 8;
 
     public static void Register(SpriteArt art)

@@ -13,7 +13,7 @@ namespace MergeVanguard.Game.Scene;
 /// </summary>
 public static class AdsBuilder
 {
-    /// <summary>The trailer's hero: a level 12 unit, a sword fighter with a bold silhouette.</summary>
+    /// <summary>The trailer's hero: the level 12 unit, whose hat and gun read well at this size.</summary>
     private const int TrailerHeroId = 11;
 
     public static void Build(GameScene scene, UiBuilder ui, string assetsDirectory)
