@@ -48,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
         ShopArt.Register(_art);
         RouletteArt.Register(_art);
         BonusArt.Register(_art);
+        AdArt.Register(_art);
         _fonts = new FontLibrary(assetsDirectory, scene.Localization, log);
         _scene.Ui.TextMeasurer = _fonts;
         _designHalfHeight = scene.MainCamera?.OrthographicSize ?? 5f;

@@ -52,6 +52,7 @@ public static class GameSceneBuilder
         BonusBuilder.Build(scene, ui, canvas);
         GuideBuilder.Build(scene, ui, monsters);
         BoostBuilder.Build(scene, ui, canvas, popups, game, merge, monsters);
+        AdsBuilder.Build(scene, ui, assetsDirectory);
         // Damage numbers and coin texts float above the board's labels.
         ui.Element("Clones", canvas, Place.Fill());
         SaveWarningBuilder.Build(scene, ui, canvas, game);
