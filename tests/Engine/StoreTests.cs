@@ -314,6 +314,33 @@ public sealed class SqliteStoreTests : StoreContract, IDisposable
         Assert.Equal(new[] { "boom=2" }, RowsOnDisk());
     }
 
+    [Fact]
+    public void A_flush_in_the_background_is_one_transaction_and_a_failure_keeps_its_changes_for_the_next()
+    {
+        var store = OpenStore();
+        store.SetInt("a", 1);
+        store.Flush();
+        Execute("CREATE TRIGGER refuse_boom BEFORE INSERT ON kv WHEN NEW.key = 'boom' BEGIN SELECT RAISE(ABORT, 'disk full'); END;");
+
+        store.SetInt("a", 10);
+        store.SetInt("boom", 1);
+        store.FlushInBackground();
+        store.WaitForFlushes();
+        Assert.True(store.TryTakeFlushOutcome(out var failed));
+        Assert.False(failed.Saved);
+        Assert.Contains("disk full", failed.Detail);
+        Assert.Equal(new[] { "a=1" }, RowsOnDisk());
+
+        Execute("DROP TRIGGER refuse_boom;");
+        store.SetInt("c", 3);
+        store.FlushInBackground();
+        // Closing the store waits for the write.
+        var reopened = Reopen(store);
+
+        Assert.Equal(new[] { "a=10", "boom=1", "c=3" }, RowsOnDisk());
+        Assert.Equal(10, reopened.GetInt("a"));
+    }
+
     public static TheoryData<string, byte[]> UnreadableFiles => new()
     {
         { "text", "this is not a database, just words\n"u8.ToArray() },

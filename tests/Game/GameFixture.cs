@@ -25,12 +25,14 @@ public sealed class GameFixture
 
     public const double Frame = 1.0 / 60;
 
-    public GameFixture(MemoryKeyValueStore? store = null, string systemLanguage = "en-US", IAudioOutput? audio = null, bool cheats = false)
+    /// <param name="backgroundSaves">True writes the saves off the test's thread, as the game's own store does.</param>
+    public GameFixture(MemoryKeyValueStore? store = null, string systemLanguage = "en-US", IAudioOutput? audio = null, bool cheats = false,
+        bool backgroundSaves = false)
     {
         Lines = new List<string>();
         Log = new Log(Lines.Add);
         // A store handed in is opened again from what it flushed, on this log: the game's store writes to the game's log.
-        Store = store?.Reopen(Log) ?? new MemoryKeyValueStore(Log);
+        Store = store?.Reopen(Log, backgroundSaves) ?? new MemoryKeyValueStore(Log, backgroundSaves);
         Application = new ApplicationServices(Log, "0.1.0", CultureInfo.GetCultureInfo(systemLanguage));
         Scene = new GameScene(new SceneServices(Store, Application, Log) { InputSource = Input, Seed = 7, Audio = audio ?? SilentAudio.Instance });
         Built = GameSceneBuilder.Build(Scene, Path.Combine(AppContext.BaseDirectory, "assets"), cheats);

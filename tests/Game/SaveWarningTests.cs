@@ -111,4 +111,43 @@ public class SaveWarningTests
         Assert.True(saved.Saved);
         Assert.Equal(1, saved.SaveFailures);
     }
+
+    [Fact]
+    public void A_failure_from_the_background_writer_reaches_the_banner_on_the_game_thread_at_a_later_frame()
+    {
+        var fixture = new GameFixture(backgroundSaves: true);
+        int gameThread = Environment.CurrentManagedThreadId;
+        var changedOn = new List<int>();
+        fixture.Game.SaveStatus.Changed += () => changedOn.Add(Environment.CurrentManagedThreadId);
+        fixture.Store.FailingWith = SaveProblem.DiskFull;
+
+        fixture.Game.SaveAll();
+        fixture.Store.WaitForFlushes();
+        fixture.Run(GameFixture.Frame);
+
+        Assert.True(BannerShown(fixture));
+        Assert.Equal("The disk is full. The game keeps trying.", ReasonShown(fixture));
+        Assert.Equal([gameThread], changedOn);
+    }
+
+    [Fact]
+    public void Quitting_waits_for_the_writer_so_its_save_is_on_disk_and_its_failure_is_known()
+    {
+        var fixture = new GameFixture(backgroundSaves: true);
+        fixture.Game.Increase_Coin(100);
+        // A slow disk: without the wait, the quit would return long before the write ends.
+        fixture.Store.WhileWriting = () => Thread.Sleep(100);
+        fixture.Store.FailingWith = SaveProblem.InUse;
+
+        fixture.Scene.SendApplicationQuit();
+        Assert.True(fixture.Game.SaveStatus.Failing);
+        Assert.False(SceneSummary.Read(fixture.Scene).Saved);
+
+        fixture.Store.FailingWith = null;
+        int writes = fixture.Store.Writes;
+        fixture.Scene.SendApplicationQuit();
+        Assert.Equal(writes + 1, fixture.Store.Writes);
+        Assert.False(fixture.Game.SaveStatus.Failing);
+        Assert.Equal("1000", fixture.Store.Reopen().GetString(GameManager.KeyCoin));
+    }
 }

@@ -5,7 +5,8 @@ namespace MergeVanguard.Engine.Storage;
 
 /// <summary>
 /// The persisted store of ints, floats and strings by key. Reads and writes work on values held in memory;
-/// <see cref="Flush"/> makes every change since the last flush durable at once, or none of them.
+/// <see cref="Flush"/> makes every change since the last flush durable at once, or none of them;
+/// <see cref="FlushInBackground"/> does the same off the caller's thread, from a snapshot taken at the call.
 /// A read that cannot use the stored value (another kind, an unknown kind, not a number) gives the default and a
 /// log line, and copies the stored text under <see cref="KeptAsideKey"/>, so the next write of the key cannot
 /// destroy it.
@@ -23,8 +24,14 @@ public abstract class KeyValueStore
     private readonly Dictionary<string, StoredValue> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private bool _deleteAllPending;
+    private readonly StoreWriter _writer;
 
-    protected KeyValueStore(Log log) => Log = log;
+    /// <param name="writesInBackground">False makes <see cref="FlushInBackground"/> write on the caller's thread.</param>
+    protected KeyValueStore(Log log, bool writesInBackground)
+    {
+        Log = log;
+        _writer = new StoreWriter(WriteChanges, Diagnose, writesInBackground);
+    }
 
     protected Log Log { get; }
 
@@ -124,26 +131,49 @@ public abstract class KeyValueStore
         _deleteAllPending = true;
     }
 
-    /// <summary>Writes every change since the last flush in one transaction.</summary>
-    public void Flush()
+    /// <summary>Writes every change since the last flush in one transaction, on this thread; throws when it fails.</summary>
+    /// <remarks>It waits for a flush in the background first. Changes that a failed flush left go with the next one.</remarks>
+    public void Flush() => _writer.WriteNow(TakeChanges());
+
+    /// <summary>
+    /// Takes the changes since the last flush and writes them in one transaction on the store's writer; returns at
+    /// once. The reads go on seeing the latest values. Each write's outcome waits for <see cref="TryTakeFlushOutcome"/>.
+    /// </summary>
+    public void FlushInBackground() => _writer.Write(TakeChanges());
+
+    /// <summary>Blocks until every flush handed to the writer has been written or has failed.</summary>
+    public void WaitForFlushes() => _writer.WaitUntilIdle();
+
+    /// <summary>The outcome of the oldest background write not taken yet, in the order they ended.</summary>
+    public bool TryTakeFlushOutcome(out SaveOutcome outcome) => _writer.TryTakeOutcome(out outcome);
+
+    private StoreChanges TakeChanges()
     {
-        if (!_deleteAllPending && _changed.Count == 0) return;
-        var upserts = new List<StoredEntry>();
-        var deletes = new List<string>();
+        var changes = new StoreChanges();
+        if (_deleteAllPending) changes.DeleteAll();
         foreach (var key in _changed)
         {
-            if (_values.TryGetValue(key, out var value)) upserts.Add(new StoredEntry(key, (int)value.Kind, value.Text));
-            else deletes.Add(key);
+            if (_values.TryGetValue(key, out var value)) changes.Write(new StoredEntry(key, (int)value.Kind, value.Text));
+            else changes.Delete(key);
         }
-        Persist(_deleteAllPending, upserts, deletes);
         _changed.Clear();
         _deleteAllPending = false;
+        return changes;
     }
 
-    /// <summary>Why a <see cref="Flush"/> that threw <paramref name="error"/> did not reach durable storage.</summary>
+    private void WriteChanges(StoreChanges changes)
+    {
+        changes.Split(out var upserts, out var deletes);
+        Persist(changes.DeleteAllFirst, upserts, deletes);
+    }
+
+    /// <summary>Why a flush that threw <paramref name="error"/> did not reach durable storage; may run on the writer.</summary>
     public virtual SaveProblem Diagnose(Exception error) => SaveProblem.Other;
 
-    /// <summary>Makes the changes durable, all or nothing. A failure must leave the previous durable state intact and throw.</summary>
+    /// <summary>
+    /// Makes the changes durable, all or nothing. A failure must leave the previous durable state intact and throw.
+    /// Runs on the store's writer, one call at a time; it must not touch the values that the reads use.
+    /// </summary>
     protected abstract void Persist(bool deleteAllFirst, IReadOnlyList<StoredEntry> upserts, IReadOnlyList<string> deletes);
 
     /// <summary>

@@ -13,7 +13,7 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
     // Null while the file could only be read: the next flush connects again.
     private SqliteConnection? _connection;
 
-    private SqliteKeyValueStore(SqliteConnection? connection, Log log) : base(log) => _connection = connection;
+    private SqliteKeyValueStore(SqliteConnection? connection, Log log) : base(log, writesInBackground: true) => _connection = connection;
 
     public string FilePath { get; private init; } = "";
 
@@ -276,5 +276,10 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
         command.ExecuteNonQuery();
     }
 
-    public void Dispose() => _connection?.Dispose();
+    /// <summary>Waits for the writes under way, then closes the file.</summary>
+    public void Dispose()
+    {
+        WaitForFlushes();
+        _connection?.Dispose();
+    }
 }

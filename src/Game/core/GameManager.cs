@@ -152,6 +152,7 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
+        ReportSaveOutcomes();
         if (Scene.Input.BackHeld && _Panel_Quit != null && !_Panel_Quit.ActiveSelf) _Panel_Quit.SetActive(true);
     }
 
@@ -165,7 +166,13 @@ public sealed class GameManager : Component
         }
     }
 
-    protected override void OnApplicationQuit() => SaveAll();
+    /// <summary>Saves and waits for the writer, so a quit leaves the new save on disk, or says why it could not.</summary>
+    protected override void OnApplicationQuit()
+    {
+        SaveAll();
+        Scene.Store.WaitForFlushes();
+        ReportSaveOutcomes();
+    }
 
     // ---- wallets ----
     // They stop at their type's limits: a sum past them would wrap negative or turn infinite, and a save would keep it.
@@ -229,7 +236,7 @@ public sealed class GameManager : Component
         Scene.Store.SetInt(KeyStarterPack, _StarterPack_Purchase);
     }
 
-    /// <summary>Writes every component's state, then makes it durable in one flush.</summary>
+    /// <summary>Writes every component's state, then hands it to the store's writer as one flush.</summary>
     public void SaveAll()
     {
         Save();
@@ -253,22 +260,27 @@ public sealed class GameManager : Component
         FlushStore();
     }
 
+    // The store writes off the game thread; whether it worked comes back here, at a later frame or the next save.
     private void FlushStore()
     {
-        try
+        Scene.Store.FlushInBackground();
+        ReportSaveOutcomes();
+    }
+
+    private void ReportSaveOutcomes()
+    {
+        while (Scene.Store.TryTakeFlushOutcome(out var outcome))
         {
-            Scene.Store.Flush();
+            if (!outcome.Saved)
+            {
+                // The values stay with the writer and go out with the next save point that works.
+                Scene.Log.Error($"Saving failed ({outcome.Problem}): {outcome.Detail}");
+                SaveStatus.Failed(outcome.Problem, outcome.Detail);
+                continue;
+            }
+            if (SaveStatus.Failing) Scene.Log.Info("Saving works again.");
+            SaveStatus.Succeeded();
         }
-        catch (Exception error)
-        {
-            // The values stay in memory and go out with the next save point that works.
-            var problem = Scene.Store.Diagnose(error);
-            Scene.Log.Error($"Saving failed ({problem}): {error.Message}");
-            SaveStatus.Failed(problem, error.Message);
-            return;
-        }
-        if (SaveStatus.Failing) Scene.Log.Info("Saving works again.");
-        SaveStatus.Succeeded();
     }
 
     public void SaveCurrentTime(string key) =>

@@ -1,0 +1,149 @@
+namespace MergeVanguard.Engine.Storage;
+
+/// <summary>
+/// Writes a store's changes off the game thread, one write at a time. Changes handed in while a write runs wait
+/// together and go out as one write (the later value of a key wins). A write that fails keeps its changes for the
+/// next one, under anything handed in since, so nothing is lost. Each write's outcome waits for the game thread.
+/// </summary>
+public sealed class StoreWriter
+{
+    private readonly object _gate = new();
+    private readonly Action<StoreChanges> _write;
+    private readonly Func<Exception, SaveProblem> _diagnose;
+    private readonly bool _inBackground;
+    private readonly Queue<SaveOutcome> _outcomes = new();
+
+    // Changes not durable yet: handed in and waiting, or left behind by a write that failed.
+    private StoreChanges? _unwritten;
+    private bool _requested;
+    private bool _writing;
+
+    /// <param name="write">Makes the changes durable, all or nothing; throws when it cannot.</param>
+    /// <param name="inBackground">False writes on the caller's thread at once (a store in memory for tests).</param>
+    public StoreWriter(Action<StoreChanges> write, Func<Exception, SaveProblem> diagnose, bool inBackground)
+    {
+        _write = write;
+        _diagnose = diagnose;
+        _inBackground = inBackground;
+    }
+
+    /// <summary>Hands changes to the writer; returns at once unless the writer writes on the caller's thread.</summary>
+    public void Write(StoreChanges changes)
+    {
+        lock (_gate)
+        {
+            Keep(changes);
+            _requested = true;
+            if (_writing) return;
+            _writing = true;
+        }
+        if (_inBackground) ThreadPool.UnsafeQueueUserWorkItem(_ => WriteAll(), null);
+        else WriteAll();
+    }
+
+    /// <summary>
+    /// Writes on the caller's thread once the writer is idle, with anything a failed write left; throws what the
+    /// write threw. Its outcome is the caller's, not queued.
+    /// </summary>
+    public void WriteNow(StoreChanges changes)
+    {
+        StoreChanges batch;
+        lock (_gate)
+        {
+            while (_writing) Monitor.Wait(_gate);
+            Keep(changes);
+            batch = _unwritten!;
+            _unwritten = null;
+            _writing = true;
+        }
+        try
+        {
+            if (!batch.IsEmpty) _write(batch);
+        }
+        catch
+        {
+            lock (_gate) PutBack(batch);
+            throw;
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                _writing = false;
+                Monitor.PulseAll(_gate);
+            }
+        }
+    }
+
+    /// <summary>Blocks until every change handed in has been written or has failed.</summary>
+    public void WaitUntilIdle()
+    {
+        lock (_gate)
+        {
+            while (_writing) Monitor.Wait(_gate);
+        }
+    }
+
+    /// <summary>The outcome of the oldest write the caller has not taken yet.</summary>
+    public bool TryTakeOutcome(out SaveOutcome outcome)
+    {
+        lock (_gate) return _outcomes.TryDequeue(out outcome);
+    }
+
+    private void WriteAll()
+    {
+        while (true)
+        {
+            StoreChanges batch;
+            lock (_gate)
+            {
+                if (!_requested)
+                {
+                    _writing = false;
+                    Monitor.PulseAll(_gate);
+                    return;
+                }
+                batch = _unwritten!;
+                _unwritten = null;
+                _requested = false;
+            }
+            var outcome = SaveOutcome.Success;
+            try
+            {
+                if (!batch.IsEmpty) _write(batch);
+            }
+            catch (Exception error)
+            {
+                outcome = new SaveOutcome(false, Diagnose(error), error.Message);
+                lock (_gate) PutBack(batch);
+            }
+            lock (_gate) _outcomes.Enqueue(outcome);
+        }
+    }
+
+    private SaveProblem Diagnose(Exception error)
+    {
+        try
+        {
+            return _diagnose(error);
+        }
+        catch (Exception)
+        {
+            // Telling the reason apart must not take the outcome with it.
+            return SaveProblem.Other;
+        }
+    }
+
+    private void Keep(StoreChanges changes)
+    {
+        if (_unwritten == null) _unwritten = changes;
+        else _unwritten.Add(changes);
+    }
+
+    // The failed changes are older than anything handed in meanwhile, so they go underneath.
+    private void PutBack(StoreChanges failed)
+    {
+        if (_unwritten != null) failed.Add(_unwritten);
+        _unwritten = failed;
+    }
+}
