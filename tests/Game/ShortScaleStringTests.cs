@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using MergeVanguard.Game.Services;
 
 namespace MergeVanguard.Tests.Game;
@@ -49,6 +50,25 @@ public class ShortScaleStringTests
     public void ParseDouble_writes_amounts(double value, int precision, double startShortScale, string expected)
     {
         Assert.Equal(expected, ShortScaleString.parseDouble(value, precision, startShortScale));
+
+        Span<char> buffer = stackalloc char[64];
+        Assert.True(ShortScaleString.TryFormatDouble(value, precision, startShortScale, buffer, out int written));
+        Assert.Equal(expected, buffer[..written].ToString());
+    }
+
+    [Fact]
+    public void The_longest_whole_amount_fits_the_longest_text_and_a_short_buffer_is_refused()
+    {
+        // Every digit of the largest double, grouped: 309 digits and 102 commas.
+        string expected = new BigInteger(double.MaxValue).ToString("N0", CultureInfo.InvariantCulture);
+
+        Assert.Equal(expected, ShortScaleString.parseDouble(double.MaxValue, 0, double.PositiveInfinity));
+        var buffer = new char[ShortScaleString.LongestText];
+        Assert.True(ShortScaleString.TryFormatDouble(double.MaxValue, 0, double.PositiveInfinity, buffer, out int written));
+        Assert.Equal(expected, new string(buffer, 0, written));
+
+        Assert.False(ShortScaleString.TryFormatDouble(1500, 1, 1000, new char[4], out _));
+        Assert.False(ShortScaleString.TryFormatDouble(double.PositiveInfinity, 1, 1000, new char[10], out _));
     }
 
     [Fact]

@@ -100,6 +100,7 @@ public sealed class GameManager : Component
     public SaveStatus SaveStatus { get; } = new();
 
     private StoredValues? _storedValues;
+    private readonly ShortScaleLabel _coinText = new(precision: 1);
 
     // The monster coin value the waiting offline reward is worked out from, read from the store when the time away
     // was measured, so the amount shown is the amount paid even if a save writes a newer value meanwhile.
@@ -134,7 +135,7 @@ public sealed class GameManager : Component
     {
         _coin = Stored.ReadAmount(KeyCoin, "900");
         _gem = Stored.ReadCount(KeyGem, 10, minimum: 0);
-        SetLabel(_text_coin, ShortScaleString.parseDouble(_coin, 1, 1000));
+        _coinText.Show(_text_coin, _coin);
         SetLabel(_text_gem, _gem.ToString(CultureInfo.InvariantCulture));
         _game_Lv = Stored.ReadCount(KeyGameLevel, 1, minimum: 1);
         Update_game_Lv();
@@ -203,7 +204,7 @@ public sealed class GameManager : Component
 
     private void RefreshCoinLabel()
     {
-        SetLabel(_text_coin, ShortScaleString.parseDouble(_coin, 1, 1000));
+        _coinText.Show(_text_coin, _coin);
         _shopManager?.Update_ItemPrice_inShop();
     }
 

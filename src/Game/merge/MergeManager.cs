@@ -112,6 +112,7 @@ public sealed partial class MergeManager : Component
 
     private SceneObject? _rouletteButton;
     private StoredValues? _storedValues;
+    private readonly ShortScaleLabel _totalAttackText = new(precision: 2);
     private readonly List<SceneObject> _heroes = new();
 
     // Stored units not on the board yet: the loading sequence brings them in one by one, and a save in the
@@ -450,7 +451,7 @@ public sealed partial class MergeManager : Component
     private IEnumerator<Wait> RefreshTotalAttack()
     {
         yield return Wait.Seconds(TotalAttackDelaySeconds);
-        SetText(_text_Total_Attack, ShortScaleString.parseDouble(Get_Total_Attack(), 2, 1000));
+        _totalAttackText.Show(_text_Total_Attack, Get_Total_Attack());
     }
 
     public double Get_Total_Attack()

@@ -77,6 +77,8 @@ public sealed partial class MonsterManager : Component
     public int _Attackx2;
 
     private StoredValues? _storedValues;
+    // Every hit asks for the hit-point text; the label changes only when it reads differently.
+    private readonly ShortScaleLabel _hpText = new(precision: 1);
     private StoredValues Stored => _storedValues ??= new StoredValues(Scene.Store, Scene.Log);
 
     protected override void Start()
@@ -229,7 +231,7 @@ public sealed partial class MonsterManager : Component
         if (monster == null) return;
         if (monster._Hp <= 0) monster._Hp = 0;
         if (_text_monster_Hp == null) return;
-        _text_monster_Hp.Text = ShortScaleString.parseDouble(monster._Hp, 1, 1000) + " / " + ShortScaleString.parseDouble(monster._Max_Hp, 1, 1000);
+        _hpText.Show(_text_monster_Hp, monster._Hp, " / ", monster._Max_Hp);
     }
 
     /// <summary>The coins the monster on the field would pay; 0 with none.</summary>

@@ -32,6 +32,9 @@ public static class ShortScaleString
     /// </summary>
     public static IReadOnlyList<string> ShortScaleReference { get; } = Array.AsReadOnly(Suffixes);
 
+    /// <summary>Room enough for any text of <see cref="TryFormatDouble"/>: 309 digits with their commas, 38 decimals and the longest suffix.</summary>
+    public const int LongestText = 512;
+
     /// <summary>
     /// Writes an amount; <paramref name="precision"/> is the number of decimals a shortened amount may show,
     /// <paramref name="startShortScale"/> the smallest magnitude that may be shortened.
@@ -39,7 +42,20 @@ public static class ShortScaleString
     /// </summary>
     public static string parseDouble(double value, int precision, double startShortScale)
     {
-        if (double.IsNaN(value)) return NotANumberText;
+        Span<char> text = stackalloc char[128];
+        if (TryFormatDouble(value, precision, startShortScale, text, out int written)) return new string(text[..written]);
+        text = new char[LongestText];
+        TryFormatDouble(value, precision, startShortScale, text, out written);
+        return new string(text[..written]);
+    }
+
+    /// <summary>
+    /// <see cref="parseDouble"/> into <paramref name="destination"/>, without allocating; false when it is too short
+    /// (<see cref="LongestText"/> always does).
+    /// </summary>
+    public static bool TryFormatDouble(double value, int precision, double startShortScale, Span<char> destination, out int written)
+    {
+        if (double.IsNaN(value)) return NumberPicture.TryCopy(NotANumberText, destination, out written);
         precision = ClampPrecision(precision);
         double scale = Scales[precision];
         double sign = value < 0 ? -1 : 1;
@@ -47,7 +63,7 @@ public static class ShortScaleString
 
         if (magnitude < Thousand || magnitude < startShortScale)
         {
-            return NumberPicture.Write(FloorToStep(magnitude * sign, scale), 0, showsZeroUnits: true, suffix: null);
+            return NumberPicture.TryWrite(FloorToStep(magnitude * sign, scale), 0, showsZeroUnits: true, suffix: null, destination, out written);
         }
 
         int index = -1;
@@ -56,7 +72,7 @@ public static class ShortScaleString
             magnitude /= Thousand;
             index++;
         }
-        return NumberPicture.Write(FloorToStep(sign * magnitude, scale), precision, showsZeroUnits: false, Suffixes[index]);
+        return NumberPicture.TryWrite(FloorToStep(sign * magnitude, scale), precision, showsZeroUnits: false, Suffixes[index], destination, out written);
     }
 
     /// <summary>
@@ -188,11 +204,20 @@ public static class ShortScaleString
         /// <param name="suffix">Written after one space, or nothing when null.</param>
         public static string Write(double value, int decimals, bool showsZeroUnits, string? suffix)
         {
+            Span<char> text = stackalloc char[128];
+            if (TryWrite(value, decimals, showsZeroUnits, suffix, text, out int written)) return new string(text[..written]);
+            text = new char[LongestText];
+            TryWrite(value, decimals, showsZeroUnits, suffix, text, out written);
+            return new string(text[..written]);
+        }
+
+        /// <summary><see cref="Write"/> into <paramref name="destination"/>; false when it is too short.</summary>
+        public static bool TryWrite(double value, int decimals, bool showsZeroUnits, string? suffix, Span<char> destination, out int written)
+        {
             if (double.IsInfinity(value))
             {
                 NumberFormatInfo invariant = NumberFormatInfo.InvariantInfo;
-                string infinity = value > 0 ? invariant.PositiveInfinitySymbol : invariant.NegativeInfinitySymbol;
-                return suffix is null ? infinity : string.Concat(infinity, " ", suffix);
+                return TryCopy(value > 0 ? invariant.PositiveInfinitySymbol : invariant.NegativeInfinitySymbol, suffix, destination, out written);
             }
 
             // |value| = mantissa × 2^exponent.
@@ -209,10 +234,32 @@ public static class ShortScaleString
             bool negative = value < 0;
             if (exponent < 0 && decimals <= MaxDecimalsIn128Bits)
             {
-                return Compose(RoundScaled(mantissa, exponent, SmallPowersOfTen[decimals]), negative, decimals, showsZeroUnits, suffix);
+                UInt128 rounded = RoundScaled(mantissa, exponent, SmallPowersOfTen[decimals]);
+                // Amounts on labels fit in 64 bits, whose digits are quicker to write.
+                return rounded <= ulong.MaxValue
+                    ? TryCompose((ulong)rounded, negative, decimals, showsZeroUnits, suffix, destination, out written)
+                    : TryCompose(rounded, negative, decimals, showsZeroUnits, suffix, destination, out written);
             }
-            return Compose(RoundScaled(mantissa, exponent, PowersOfTen[decimals]), negative, decimals, showsZeroUnits, suffix);
+            return TryCompose(RoundScaled(mantissa, exponent, PowersOfTen[decimals]), negative, decimals, showsZeroUnits, suffix, destination, out written);
         }
+
+        /// <summary>Copies <paramref name="text"/>, and the suffix after one space when there is one.</summary>
+        public static bool TryCopy(string text, string? suffix, Span<char> destination, out int written)
+        {
+            written = 0;
+            int length = text.Length + (suffix is null ? 0 : 1 + suffix.Length);
+            if (length > destination.Length) return false;
+            text.CopyTo(destination);
+            if (suffix is not null)
+            {
+                destination[text.Length] = ' ';
+                suffix.CopyTo(destination[(text.Length + 1)..]);
+            }
+            written = length;
+            return true;
+        }
+
+        public static bool TryCopy(string text, Span<char> destination, out int written) => TryCopy(text, null, destination, out written);
 
         /// <summary>mantissa × 2^exponent × 10^decimals, rounded half up, computed exactly.</summary>
         private static T RoundScaled<T>(ulong mantissa, int exponent, T powerOfTen) where T : IBinaryInteger<T>
@@ -227,20 +274,19 @@ public static class ShortScaleString
         }
 
         /// <summary>Lays out the rounded digits; <paramref name="scaled"/> holds the number times 10^decimals.</summary>
-        private static string Compose<T>(T scaled, bool negative, int decimals, bool showsZeroUnits, string? suffix)
+        private static bool TryCompose<T>(T scaled, bool negative, int decimals, bool showsZeroUnits, string? suffix,
+            Span<char> destination, out int written)
             where T : IBinaryInteger<T>
         {
-            int suffixLength = suffix is null ? 0 : 1 + suffix.Length;
-            if (T.IsZero(scaled))
-            {
-                // No sign on a zero: "-0" is not an amount.
-                string zero = showsZeroUnits ? "0" : "";
-                return suffix is null ? zero : string.Concat(zero, " ", suffix);
-            }
+            // No sign on a zero: "-0" is not an amount.
+            if (T.IsZero(scaled)) return TryCopy(showsZeroUnits ? "0" : "", suffix, destination, out written);
 
-            Span<char> digitBuffer = stackalloc char[64];
-            ReadOnlySpan<char> digits = scaled.TryFormat(digitBuffer, out int written, default, CultureInfo.InvariantCulture)
-                ? digitBuffer[..written]
+            written = 0;
+            int suffixLength = suffix is null ? 0 : 1 + suffix.Length;
+            Span<char> digitBuffer = stackalloc char[128];
+            // Only an amount of hundreds of digits needs more room; it is no label's everyday value.
+            ReadOnlySpan<char> digits = scaled.TryFormat(digitBuffer, out int digitCount, default, CultureInfo.InvariantCulture)
+                ? digitBuffer[..digitCount]
                 : scaled.ToString(null, CultureInfo.InvariantCulture);
 
             // The digits of the decimals start here; below zero the decimals begin with implicit zeros.
@@ -249,8 +295,9 @@ public static class ShortScaleString
             int lastShown = digits.Length - 1;
             while (lastShown >= integerCount && digits[lastShown] == '0') lastShown--;
 
-            int length = 1 + integerCount + integerCount / 3 + 2 + decimals + suffixLength;
-            Span<char> text = length <= 128 ? stackalloc char[128] : new char[length];
+            int longest = 1 + integerCount + integerCount / 3 + 2 + decimals + suffixLength;
+            if (longest > destination.Length) return false;
+            Span<char> text = destination;
             int at = 0;
             if (negative) text[at++] = '-';
             if (integerCount == 0 && showsZeroUnits) text[at++] = '0';
@@ -270,7 +317,8 @@ public static class ShortScaleString
                 suffix.CopyTo(text[at..]);
                 at += suffix.Length;
             }
-            return new string(text[..at]);
+            written = at;
+            return true;
         }
 
         private static T[] BuildPowersOfTen<T>(int largestExponent) where T : IBinaryInteger<T>
