@@ -345,7 +345,7 @@ public sealed partial class MergeManager
     private IEnumerator<Wait> ShowMessage(SceneObject panel, string key)
     {
         panel.SetActive(true);
-        PanelParts.WriteInCurrentFont(PanelParts.Label(panel, 0), Scene.Localization.Get(key));
+        PanelParts.WriteLocalized(PanelParts.Label(panel, 0), key);
         panel.LocalScale = new Vector3(0.2f);
         Scene.Tweens.Scale(panel, Vector3.One, 0.4f).SetEase(Ease.OutBack);
         yield return Wait.Seconds(1);

@@ -52,10 +52,14 @@ public static class GameSceneBuilder
         ui.Element("Clones", canvas, Place.Fill());
         SaveWarningBuilder.Build(scene, ui, canvas, game);
 
+        SettingsBuilder.Build(ui, canvas, popups, StorePage.Load(assetsDirectory, scene.Log));
+
         var quitPanel = QuitPanelBuilder.Build(ui, popups, game);
         game._Panel_Quit = quitPanel;
 
         if (cheats) BuildDevStrike(scene, ui, canvas);
+        // Last, so the background it enlarges on narrow screens exists.
+        camera.SceneObject.AddComponent(new CameraScreenResolution { _map = scene.Find(MonsterBuilder.MapObjectName) });
         return new BuiltScene(game, merge, monsters, camera, canvas, quitPanel);
     }
 
