@@ -35,6 +35,7 @@ public static class GameSceneBuilder
         // The game manager wakes first: it switches the log, reads the sheet and picks the language.
         var game = scene.CreateObject("GameManager").AddComponent(new GameManager { SheetPath = Path.Combine(assetsDirectory, "Localization.csv") });
         var fonts = scene.CreateObject("FontManager").AddComponent<FontManager>();
+        scene.CreateObject("LanguageTexts").AddComponent<LanguageTexts>();
         var sounds = SoundBuilder.Build(scene);
         fonts.Localization = scene.Localization;
 
