@@ -101,7 +101,7 @@ public static class ShopArt
         Raylib.DrawRectangleRounded(new Rectangle(s.X + 18 * u, s.Y + 54 * u, 64 * u, 30 * u), 0.2f, 6, T(Wood, tint));
         Raylib.DrawRectangleRec(new Rectangle(s.X + 14 * u, s.Y + 58 * u, 72 * u, 6 * u), T(Palette.GoldDeep, tint));
         Raylib.DrawRectangleRec(new Rectangle(s.X + 44 * u, s.Y + 56 * u, 12 * u, 14 * u), T(Palette.Gold, tint));
-        Gem(new Rectangle(s.X + 26 * u, s.Y + 8 * u, 48 * u, 44 * u), tint);
+        SpriteArt.DrawGem(new Rectangle(s.X + 26 * u, s.Y + 8 * u, 48 * u, 44 * u), tint);
     }
 
     /// <summary>A screen with a play mark.</summary>
@@ -132,10 +132,10 @@ public static class ShopArt
         var s = Square(r);
         float u = s.Width / 100f;
         if (size >= 3) Raylib.DrawEllipse((int)(s.X + 50 * u), (int)(s.Y + 82 * u), 40 * u, 12 * u, T(Palette.GoldDeep, tint));
-        if (size >= 4) Gem(new Rectangle(s.X + 4 * u, s.Y + 46 * u, 34 * u, 32 * u), tint);
-        if (size >= 2) Gem(new Rectangle(s.X + 56 * u, s.Y + 44 * u, 36 * u, 34 * u), tint);
-        if (size >= 3) Gem(new Rectangle(s.X + 18 * u, s.Y + 20 * u, 36 * u, 34 * u), tint);
-        Gem(new Rectangle(s.X + 28 * u, s.Y + 36 * u, 44 * u, 42 * u), tint);
+        if (size >= 4) SpriteArt.DrawGem(new Rectangle(s.X + 4 * u, s.Y + 46 * u, 34 * u, 32 * u), tint);
+        if (size >= 2) SpriteArt.DrawGem(new Rectangle(s.X + 56 * u, s.Y + 44 * u, 36 * u, 34 * u), tint);
+        if (size >= 3) SpriteArt.DrawGem(new Rectangle(s.X + 18 * u, s.Y + 20 * u, 36 * u, 34 * u), tint);
+        SpriteArt.DrawGem(new Rectangle(s.X + 28 * u, s.Y + 36 * u, 44 * u, 42 * u), tint);
     }
 
     /// <summary>A wrapped gift box: the one-time bundle.</summary>
@@ -162,26 +162,5 @@ public static class ShopArt
         Shapes.Disc(bulb, 30 * u, T(Glass, tint));
         Shapes.Disc(bulb + new Vector2(0, 4 * u), 25 * u, T(Potion, tint));
         Shapes.Disc(bulb + new Vector2(-9 * u, -6 * u), 7 * u, T(PotionLight, tint));
-    }
-
-    private static void Gem(Rectangle r, Color tint)
-    {
-        float w = MathF.Min(r.Width, r.Height * 1.1f);
-        float h = w * 0.9f;
-        float x = r.X + (r.Width - w) / 2;
-        float y = r.Y + (r.Height - h) / 2;
-        float top = y + h * 0.32f;
-        var left = new Vector2(x, top);
-        var right = new Vector2(x + w, top);
-        var tl = new Vector2(x + w * 0.25f, y);
-        var tr = new Vector2(x + w * 0.75f, y);
-        var bottom = new Vector2(x + w / 2, y + h);
-        var mid = new Vector2(x + w / 2, top);
-        Shapes.Triangle(left, bottom, right, T(Palette.GemDeep, tint));
-        Shapes.Triangle(mid, bottom, right, T(Palette.Gem, tint));
-        Shapes.Triangle(tl, left, right, T(Palette.Gem, tint));
-        Shapes.Triangle(tl, right, tr, T(Palette.Gem, tint));
-        Shapes.Triangle(tl, mid, tr, T(Palette.GemLight, tint));
-        Shapes.Triangle(tl, left, mid, T(Palette.GemLight, tint));
     }
 }

@@ -146,7 +146,7 @@ public sealed class SpriteArt
         Shapes.Disc(centre + new Vector2(-radius * 0.4f, -radius * 0.4f), radius * 0.16f, Palette.Multiply(new Color(255, 255, 230, 200), tint));
     }
 
-    private static void DrawGem(Rectangle r, Color tint)
+    internal static void DrawGem(Rectangle r, Color tint)
     {
         float w = MathF.Min(r.Width, r.Height * 1.1f);
         float h = w * 0.9f;

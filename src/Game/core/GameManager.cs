@@ -53,6 +53,7 @@ public sealed class GameManager : Component
     public const int AdRewardShopUnit = 4;
     public const int AdRewardLineUp = 5;
     public const int AdRewardAutoMerge = 6;
+    public const int AdRewardLevelUp = 7;
 
     public double _coin = 9000;
     public int _gem = 10;
@@ -468,10 +469,27 @@ public sealed class GameManager : Component
         Show_VideoAd();
     }
 
-    /// <summary>Shows a rewarded video for the pending code. No video service is linked yet, so none is ready: nothing shows and the code stays set.</summary>
+    public void Show_VideoAd_GameLvUp_Reward_07()
+    {
+        AdReward_Type = AdRewardLevelUp;
+        Show_VideoAd();
+    }
+
+    /// <summary>
+    /// Shows a rewarded video for the pending code: the primary service's when it has one loaded (it starts loading
+    /// again otherwise), else the second service's when it has one ready, else nothing and the code stays set.
+    /// </summary>
     public void Show_VideoAd()
     {
+        var primary = AdsManager.Instance(Scene);
+        if (!primary.isLoaded) primary.Reload_RewardedVideo();
+        var secondary = Scene.Find<SecondaryAdsHelper>(SecondaryAdsHelper.ObjectName);
+        if (primary.IsReadyRewardAd()) primary.ShowRewardedVideo();
+        else if (secondary != null && secondary.IsReadyRewardedAd()) secondary.ShowRewardedAd();
     }
+
+    /// <summary>Pays the reward of the pending code; the video wrappers call it when a video has earned it.</summary>
+    public void Give_VideoReward() => VideoRewards.Grant(this, AdReward_Type);
 
     /// <summary>Bound to the quit panel's confirm button; the quit notice that follows saves.</summary>
     public void Click_Quit() => Scene.Application.Quit();

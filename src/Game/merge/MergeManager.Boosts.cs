@@ -30,6 +30,7 @@ public sealed partial class MergeManager
     public const int AutoMergeVideoUses = 3;
 
     private const string MessageSequence = "Message";
+    private const double MessageHoldSeconds = 1;
 
     public bool _Timer_LineUp;
     public bool _Timer_AutoMerge;
@@ -339,19 +340,7 @@ public sealed partial class MergeManager
         if (_Message_LineUp_AutoMerge == null) return;
         // One panel: a new message takes it over, so the older one's hide step cannot cut the new one short.
         StopSequence(MessageSequence);
-        StartSequence(ShowMessage(_Message_LineUp_AutoMerge, key), MessageSequence);
-    }
-
-    private IEnumerator<Wait> ShowMessage(SceneObject panel, string key)
-    {
-        panel.SetActive(true);
-        PanelParts.WriteLocalized(PanelParts.Label(panel, 0), key);
-        panel.LocalScale = new Vector3(0.2f);
-        Scene.Tweens.Scale(panel, Vector3.One, 0.4f).SetEase(Ease.OutBack);
-        yield return Wait.Seconds(1);
-        Scene.Tweens.Scale(panel, new Vector3(0.1f), 0.4f).SetEase(Ease.InBack);
-        yield return Wait.Seconds(0.4);
-        panel.SetActive(false);
+        StartSequence(ShowTimedBanner(_Message_LineUp_AutoMerge, key, MessageHoldSeconds), MessageSequence);
     }
 
     private void PlayPotionSound()

@@ -49,6 +49,7 @@ public sealed partial class MergeManager : Component
     public const double TotalAttackDelaySeconds = 0.1;
 
     private const string WarningSequence = "Warning";
+    private const double WarningHoldSeconds = 3;
 
     // Price growth per coin purchase: single-precision constants, used widened to double.
     private const double Growth = (double)1.06f;
@@ -563,16 +564,17 @@ public sealed partial class MergeManager : Component
         if (_Warning == null) return;
         // One banner: a new warning takes it over, so the older one's hide step cannot cut the new one short.
         StopSequence(WarningSequence);
-        StartSequence(ShowWarning(_Warning, key), WarningSequence);
+        StartSequence(ShowTimedBanner(_Warning, key, WarningHoldSeconds), WarningSequence);
     }
 
-    private IEnumerator<Wait> ShowWarning(SceneObject banner, string key)
+    /// <summary>A timed panel with a localised text: pops in, holds, shrinks away and hides.</summary>
+    private IEnumerator<Wait> ShowTimedBanner(SceneObject banner, string key, double holdSeconds)
     {
         banner.SetActive(true);
         PanelParts.WriteLocalized(PanelParts.Label(banner, 0), key);
         banner.LocalScale = new Vector3(0.2f);
         Scene.Tweens.Scale(banner, Vector3.One, 0.4f).SetEase(Ease.OutBack);
-        yield return Wait.Seconds(3);
+        yield return Wait.Seconds(holdSeconds);
         Scene.Tweens.Scale(banner, new Vector3(0.1f), 0.4f).SetEase(Ease.InBack);
         yield return Wait.Seconds(0.4);
         banner.SetActive(false);

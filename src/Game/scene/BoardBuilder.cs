@@ -151,11 +151,15 @@ public static class BoardBuilder
         game._text_GameLvUp_Coin = ui.Label("Text_Coin", window, Place.Centered(-0.45f, -0.25f, 1.5f, 0.45f), "0", 0.36f, alignment: TextAlignment.Left);
         ui.Image("Gem", window, Place.Centered(0.55f, -0.25f, 0.5f, 0.5f), "icon/gem");
         game._text_GameLvUp_Gem = ui.Label("Text_Gem", window, Place.Centered(1.45f, -0.25f, 1.2f, 0.45f), "0", 0.36f, alignment: TextAlignment.Left);
-        ui.Button("Button_Claim", window, Place.Anchored(0.5f, 0, 0, 0.38f, 2.2f, 0.8f), "ui/button/green", "BUTTON_CLAIM", () =>
+        ui.Button("Button_Claim", window, Place.Anchored(0.5f, 0, -1.08f, 0.38f, 1.95f, 0.8f), "ui/button/green", "BUTTON_CLAIM", () =>
         {
             merge.GameLvReward_Get();
             Close(ui, panel);
         });
+        // The video's reward closes this panel and opens the doubled reward's.
+        var video = ui.Button("Button_Video", window, Place.Anchored(0.5f, 0, 1.08f, 0.38f, 1.95f, 0.8f), "ui/button/violet", null, game.Show_VideoAd_GameLvUp_Reward_07);
+        ui.Image("Icon", video.SceneObject, Place.Anchored(0, 0.5f, 0.1f, 0.04f, 0.44f, 0.44f), "icon/video");
+        ui.LocalizedLabel("Text", video.SceneObject, Place.Anchored(1, 0.5f, -0.08f, 0.04f, 1.3f, 0.5f), "LEVELUP_VIDEO", 0.26f);
         panel.SetActive(false);
         return panel;
     }

@@ -49,6 +49,7 @@ public static class GameSceneBuilder
         RewardPanelsBuilder.Build(ui, popups, game);
         BonusBuilder.Build(scene, ui, canvas);
         BoostBuilder.Build(scene, ui, canvas, popups, game, merge, monsters);
+        AdsBuilder.Build(scene, ui, assetsDirectory);
         // Damage numbers and coin texts float above the board's labels.
         ui.Element("Clones", canvas, Place.Fill());
         SaveWarningBuilder.Build(scene, ui, canvas, game);
