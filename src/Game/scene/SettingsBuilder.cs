@@ -55,9 +55,10 @@ public static class SettingsBuilder
         var window = ui.Image("Window", panel, Place.Centered(0, 0.3f, WindowWidth, height), "ui/panel", takesPointer: true).SceneObject;
         BoardBuilder.Header(ui, window, titleKey);
         var close = new Panel_UI { _Panel_01 = panel };
-        ui.Button("Button_Close", window, Place.Anchored(1, 1, 0.18f, 0.18f, 0.62f, 0.62f), "ui/button/red", null,
-            closesAtEndOfFrame ? close.Click_CloseButton_Later : close.Click_CloseButton)
-            .SceneObject.AddComponent(close);
+        var closeButton = ui.Button("Button_Close", window, Place.Anchored(1, 1, 0.18f, 0.18f, 0.62f, 0.62f), "ui/button/red", null,
+            closesAtEndOfFrame ? close.Click_CloseButton_Later : close.Click_CloseButton).SceneObject;
+        closeButton.AddComponent(close);
+        ui.Image("Icon", closeButton, Place.Fill(0.12f), "icon/close");
         return (panel, window);
     }
 
@@ -127,7 +128,7 @@ public static class SettingsBuilder
     private static Image LanguageBadge(UiBuilder ui, SceneObject parent, Place place, int index)
     {
         var badge = ui.Image("Badge", parent, place, Badge, BadgeColors[index]);
-        ui.Label("Letters", badge.SceneObject, Place.Fill(0.06f), Languages.BadgeLetters[index], 0.24f, fontId: FontFiles.FontIdFor(Languages.Codes[index]));
+        ui.Label("Letters", badge.SceneObject, Place.Fill(0.06f), Languages.BadgeLetters[index], 0.3f, fontId: FontFiles.FontIdFor(Languages.Codes[index]));
         return badge;
     }
 }
