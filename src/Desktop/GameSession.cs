@@ -17,9 +17,13 @@ public sealed class GameSession : IDisposable
 {
     private readonly StreamWriter? _logFile;
     private readonly SaveFolderLock? _folderLock;
+    private readonly CommandLineOptions _options;
+    private readonly IInputSource? _input;
 
     private GameSession(CommandLineOptions options, IInputSource? input, Func<Log, IAudioOutput>? openAudio)
     {
+        _options = options;
+        _input = input;
         try
         {
             _logFile = options.LogPath != null ? OpenLogFile(options.LogPath) : null;
@@ -30,10 +34,8 @@ public sealed class GameSession : IDisposable
             Store = OpenStore(DataDirectory, Log);
             Application = new ApplicationServices(Log, Version) { LaunchBrowser = !options.Headless };
             Audio = openAudio?.Invoke(Log) ?? SilentAudio.Instance;
-            Scene = new GameScene(new SceneServices(Store, Application, Log) { InputSource = input, Seed = options.Seed, Audio = Audio });
             Log.Info($"Merge Vanguard {Version}; save file {Store.FilePath}");
-            Built = GameSceneBuilder.Build(Scene, AssetsDirectory, options.Cheats);
-            if (options.Autoplay) Scene.InputSource = new AutoPlayer(Scene, input);
+            BuildScene();
         }
         catch
         {
@@ -52,8 +54,8 @@ public sealed class GameSession : IDisposable
     public SqliteKeyValueStore Store { get; }
     public ApplicationServices Application { get; }
     public IAudioOutput Audio { get; }
-    public GameScene Scene { get; }
-    public BuiltScene Built { get; }
+    public GameScene Scene { get; private set; } = null!;
+    public BuiltScene Built { get; private set; } = null!;
 
     /// <summary>Null while the saves work; otherwise one line that says the progress is not saved, and why.</summary>
     public string? SaveFailure
@@ -68,6 +70,32 @@ public sealed class GameSession : IDisposable
     /// <param name="openAudio">Opens the sound output once the log exists; without it the run is silent.</param>
     public static GameSession Start(CommandLineOptions options, IInputSource? input, Func<Log, IAudioOutput>? openAudio = null) =>
         new(options, input, openAudio);
+
+    private void BuildScene()
+    {
+        Scene = new GameScene(new SceneServices(Store, Application, Log) { InputSource = _input, Seed = _options.Seed, Audio = Audio });
+        Built = GameSceneBuilder.Build(Scene, AssetsDirectory, _options.Cheats);
+        if (_options.Autoplay) Scene.InputSource = new AutoPlayer(Scene, _input);
+    }
+
+    /// <summary>
+    /// Swaps in a fresh scene when the game asked for one during the last frame, and says whether it did. The scene
+    /// left behind is dropped as it stands: it gets no notice and writes nothing more. Send the launch resume again
+    /// after the new scene's first frame.
+    /// </summary>
+    public bool LoadRequestedScene()
+    {
+        var name = Application.TakeSceneRequest();
+        if (name == null) return false;
+        if (name != GameSceneBuilder.SceneName)
+        {
+            Log.Warn($"There is no scene '{name}' to load; the game goes on as it is.");
+            return false;
+        }
+        Log.Info($"Loading the scene '{name}' afresh.");
+        BuildScene();
+        return true;
+    }
 
     /// <summary>
     /// The resume notice of a launch, sent once the first frame has run the start steps, so the time away since the

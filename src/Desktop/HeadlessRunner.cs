@@ -15,10 +15,14 @@ public static class HeadlessRunner
     {
         using var session = GameSession.Start(options, input: null);
         long frames = options.Frames ?? 600;
+        bool launched = false;
         for (long frame = 0; frame < frames && !session.Application.QuitRequested && !signals.Requested; frame++)
         {
             session.Scene.Step(FrameSeconds);
-            if (frame == 0) session.SendLaunchResume();
+            if (!launched) session.SendLaunchResume();
+            launched = true;
+            // A fresh scene is a fresh launch, with its own resume after its first frame.
+            if (session.LoadRequestedScene()) launched = false;
         }
         if (signals.Requested) session.Log.Info($"{signals.Signal} received: quitting.");
         session.Quit();

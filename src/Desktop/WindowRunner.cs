@@ -13,7 +13,7 @@ public static class WindowRunner
     public const string Title = "Merge Vanguard";
 
     /// <summary>Runs frames until the window closes, the game quits or a quit signal arrives; returns the screenshot's problem, if any.</summary>
-    private static string? RunLoop(GameSession session, SceneRenderer renderer, CommandLineOptions options, QuitSignals signals)
+    private static string? RunLoop(GameSession session, ref SceneRenderer renderer, CommandLineOptions options, QuitSignals signals)
     {
         string? screenshotProblem = null;
         var pause = new PauseWatcher();
@@ -41,6 +41,13 @@ public static class WindowRunner
                 session.Scene.Step(Raylib.GetFrameTime());
                 if (!launched) session.SendLaunchResume();
                 launched = true;
+                if (session.LoadRequestedScene())
+                {
+                    // A fresh scene is a fresh launch: it is drawn by its own renderer and hears its own resume.
+                    renderer.Dispose();
+                    renderer = new SceneRenderer(session.Scene, GameSession.AssetsDirectory, session.Log);
+                    launched = false;
+                }
             }
 
             Raylib.BeginDrawing();
@@ -73,7 +80,7 @@ public static class WindowRunner
         string? screenshotProblem;
         try
         {
-            screenshotProblem = RunLoop(session, renderer, options, signals);
+            screenshotProblem = RunLoop(session, ref renderer, options, signals);
         }
         finally
         {

@@ -25,7 +25,7 @@ public sealed class GameFixture
 
     public const double Frame = 1.0 / 60;
 
-    public GameFixture(MemoryKeyValueStore? store = null, string systemLanguage = "en-US", IAudioOutput? audio = null)
+    public GameFixture(MemoryKeyValueStore? store = null, string systemLanguage = "en-US", IAudioOutput? audio = null, bool cheats = false)
     {
         Lines = new List<string>();
         Log = new Log(Lines.Add);
@@ -33,7 +33,7 @@ public sealed class GameFixture
         Store = store?.Reopen(Log) ?? new MemoryKeyValueStore(Log);
         Application = new ApplicationServices(Log, "0.1.0", CultureInfo.GetCultureInfo(systemLanguage));
         Scene = new GameScene(new SceneServices(Store, Application, Log) { InputSource = Input, Seed = 7, Audio = audio ?? SilentAudio.Instance });
-        Built = GameSceneBuilder.Build(Scene, Path.Combine(AppContext.BaseDirectory, "assets"), cheats: false);
+        Built = GameSceneBuilder.Build(Scene, Path.Combine(AppContext.BaseDirectory, "assets"), cheats);
         Scene.Step(Frame);
     }
 

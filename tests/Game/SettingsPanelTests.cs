@@ -3,6 +3,7 @@ using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.Storage;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Core;
+using MergeVanguard.Game.Features;
 using MergeVanguard.Game.Scene;
 using MergeVanguard.Game.Services;
 
@@ -11,31 +12,17 @@ namespace MergeVanguard.Tests.Game;
 [Collection(FontRegistryCollection.Name)]
 public class SettingsPanelTests
 {
-    /// <summary>Stands in for the tutorial guide under its scene name, so the settings panel can find it.</summary>
-    private sealed class GuideStub : Component, IGuideSwitch
-    {
-        public int Guide_On_Off { get; set; }
-        public List<bool> Switched { get; } = new();
-
-        public void Toggle_Guide(bool isOn)
-        {
-            Switched.Add(isOn);
-            Guide_On_Off = isOn ? 1 : 0;
-        }
-    }
-
     private sealed class Settings
     {
-        public Settings(MemoryKeyValueStore? store = null, string device = "en-US", int guideOff = -1)
+        public Settings(MemoryKeyValueStore? store = null, string device = "en-US")
         {
             Fixture = new GameFixture(store, device);
-            if (guideOff >= 0) Guide = Fixture.Scene.CreateObject("GuideManager").AddComponent(new GuideStub { Guide_On_Off = guideOff });
             Panel = Fixture.Scene.Find("Canvas_Popup")!.Find(Config_UI.ObjectName)!;
             LanguagePanel = Fixture.Scene.Find("Canvas_Popup")!.Find("Panel_Language")!;
         }
 
         public GameFixture Fixture { get; }
-        public GuideStub? Guide { get; }
+        public GuideManager Guide => Fixture.Scene.Find<GuideManager>(GuideManager.ObjectName)!;
         public SceneObject Panel { get; }
         public SceneObject LanguagePanel { get; }
         public Config_UI Config => Panel.GetComponent<Config_UI>()!;
@@ -144,15 +131,16 @@ public class SettingsPanelTests
         {
             s.SetInt(SoundManager.KeyMuteBgm, muteBgm);
             s.SetInt(SoundManager.KeyMuteSound, muteSound);
+            s.SetInt(GuideManager.KeyGuideOnOff, guideOff);
         });
-        var settings = new Settings(store, guideOff: guideOff);
+        var settings = new Settings(store);
         settings.OpenSettings();
         var config = settings.Config;
 
         Assert.Equal(muteBgm == 1, config._toggle_Music!.IsOn);
         Assert.Equal(muteSound == 1, config._toggle_Sound!.IsOn);
         Assert.Equal(guideOff != 0, config._toggle_Guide!.IsOn);
-        Assert.Empty(settings.Guide!.Switched);
+        Assert.Equal(guideOff, settings.Guide._Guide_On_Off);
 
         config._toggle_Music.IsOn = !config._toggle_Music.IsOn;
         config._toggle_Sound.IsOn = !config._toggle_Sound.IsOn;
@@ -161,13 +149,15 @@ public class SettingsPanelTests
         var sounds = settings.Fixture.Scene.Find<SoundManager>("SoundManager")!;
         Assert.Equal(1 - muteBgm, sounds._soundMute_Bgm);
         Assert.Equal(1 - muteSound, sounds._soundMute_Sound);
-        Assert.Equal([guideOff == 0], settings.Guide.Switched);
+        Assert.Equal(1 - guideOff, settings.Guide._Guide_On_Off);
     }
 
     [Fact]
     public void Without_a_guide_the_guide_toggle_shows_it_on_and_changes_nothing()
     {
         var settings = new Settings();
+        settings.Fixture.Scene.Destroy(settings.Guide.SceneObject);
+        settings.Fixture.Scene.Step(GameFixture.Frame);
         settings.OpenSettings();
 
         Assert.False(settings.Config._toggle_Guide!.IsOn);

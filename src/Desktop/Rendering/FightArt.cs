@@ -58,6 +58,7 @@ public static class FightArt
         art.Register("ui/boss-warning", DrawBossWarning);
         art.Register("icon/retry", DrawRetry);
         art.Register("fx/finger", DrawFinger);
+        art.Register("fx/finger/drag", DrawDragFinger);
     }
 
     private static Vector2 Centre(Rectangle r) => new(r.X + r.Width / 2f, r.Y + r.Height / 2f);
@@ -289,11 +290,15 @@ public static class FightArt
         var wrist = new Vector2(r.X + r.Width * 0.62f, r.Y + r.Height * 0.9f);
         var pen = new CreaturePen(wrist, unit, false, tint);
         pen.Place(Vector2.Zero, 1f, 1f, -28f);
-        pen.BeginOutline(4f, HandOutline);
+        pen.BeginOutline(5.5f, HandOutline);
         FingerShapes(ref pen);
         pen.BeginFill();
         FingerShapes(ref pen);
     }
+
+    /// <summary>The same hand with its fingertip on the centre, so the sprite's position is the spot it presses.</summary>
+    private static void DrawDragFinger(Rectangle r, Color tint) =>
+        DrawFinger(new Rectangle(r.X + r.Width / 2f, r.Y + r.Height / 2f, r.Width / 2f, r.Height / 2f), tint);
 
     /// <summary>The hand in its own upright frame: x right, y up from the wrist.</summary>
     private static void FingerShapes(ref CreaturePen pen)

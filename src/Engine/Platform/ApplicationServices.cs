@@ -4,8 +4,8 @@ using System.Globalization;
 namespace MergeVanguard.Engine.Platform;
 
 /// <summary>
-/// Platform services for a desktop process. Quitting only raises a request that the main loop honours,
-/// so the quit notice and the save run in the loop, not in the middle of a button handler.
+/// Platform services for a desktop process. Quitting and loading a scene only raise requests that the main loop
+/// honours, so the quit notice, the save and the swap of scenes run in the loop, not in the middle of a button handler.
 /// </summary>
 public sealed class ApplicationServices : IApplicationServices
 {
@@ -30,6 +30,19 @@ public sealed class ApplicationServices : IApplicationServices
     public bool LaunchBrowser { get; init; }
 
     public void Quit() => QuitRequested = true;
+
+    /// <summary>The scene asked for by <see cref="LoadScene"/> and not yet loaded; null when none is.</summary>
+    public string? RequestedScene { get; private set; }
+
+    public void LoadScene(string sceneName) => RequestedScene = sceneName;
+
+    /// <summary>Hands the requested scene's name to the loop that loads it, and clears the request.</summary>
+    public string? TakeSceneRequest()
+    {
+        var requested = RequestedScene;
+        RequestedScene = null;
+        return requested;
+    }
 
     public void OpenUrl(string url)
     {

@@ -8,6 +8,12 @@ public interface IApplicationServices
     /// <summary>Asks the platform to end the app; the quit notice follows.</summary>
     void Quit();
 
+    /// <summary>
+    /// Asks the platform to replace the running scene with a fresh one of this name once the frame is over. The scene
+    /// left behind gets no pause or quit notice, so it saves nothing more.
+    /// </summary>
+    void LoadScene(string sceneName);
+
     /// <summary>The app's version text, such as "0.1.0".</summary>
     string Version { get; }
 

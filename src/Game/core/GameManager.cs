@@ -94,6 +94,7 @@ public sealed class GameManager : Component
     public MapManager? _mapManager;
     public SpinManager? _spinManager;
     public SoundManager? _soundManager;
+    public GuideManager? _guideManager;
 
     /// <summary>Whether the saves reach the disk.</summary>
     public SaveStatus SaveStatus { get; } = new();
@@ -145,6 +146,7 @@ public sealed class GameManager : Component
         _mapManager = Scene.Find<MapManager>("MapManager");
         _spinManager = Scene.Find<SpinManager>(SpinManager.ObjectName);
         _soundManager = Scene.Find<SoundManager>("SoundManager");
+        _guideManager = Scene.Find<GuideManager>(GuideManager.ObjectName);
         InvokeRepeating(nameof(SaveAll), SaveAll, AutosaveSeconds, AutosaveSeconds);
     }
 
@@ -231,6 +233,7 @@ public sealed class GameManager : Component
     public void SaveAll()
     {
         Save();
+        if (_guideManager.Exists()) _guideManager!.Save();
         if (_mapManager.Exists()) _mapManager!.Save();
         if (_mergeManager.Exists())
         {

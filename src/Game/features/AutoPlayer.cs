@@ -113,9 +113,9 @@ public sealed class AutoPlayer : IInputSource
         return ClickInShown(board._Panel_MaxItemCount_Up, affordable ? "Window/Button_Upgrade" : "Window/Button_Cancel", screen);
     }
 
-    // The guide's rule for pointing at the retry button: thirty seconds of the line-up's attack make twice the boss.
+    // The guide's rule for pointing at the retry button, so the player and the hint agree.
     private bool CanBeatBoss(MergeManager board) =>
-        _monsters != null && board.Get_Total_Attack() * MonsterManager.BossSeconds >= 2 * _monsters.HP_Monster_King();
+        _monsters != null && GuideManager.CanBeatBoss(board.Get_Total_Attack(), _monsters.HP_Monster_King());
 
     private bool ClickInShown(SceneObject? panel, string buttonPath, Vector2 screen) =>
         panel != null && panel.ActiveInHierarchy && ClickIfShown(panel.Find(buttonPath), screen);

@@ -9,6 +9,7 @@ using MergeVanguard.Engine.Tweening;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Core;
 using MergeVanguard.Game.Effects;
+using MergeVanguard.Game.Features;
 using MergeVanguard.Game.Monsters;
 using MergeVanguard.Game.Scene;
 using MergeVanguard.Game.Services;
@@ -64,6 +65,7 @@ public sealed class MergeItem : Component
     public MergeManager? _mergeManager;
     public GameManager? _gameManager;
     public MonsterManager? _monsterManager;
+    public GuideManager? _guideManager;
 
     private List<SceneObject> _units = new();
 
@@ -86,7 +88,7 @@ public sealed class MergeItem : Component
         _mergeManager = Scene.Find<MergeManager>(MergeManager.ObjectName);
         _gameManager = Scene.Find<GameManager>("GameManager");
         _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
-        // The tutorial guide is linked here once it exists.
+        _guideManager = Scene.Find<GuideManager>(GuideManager.ObjectName);
         _SelectEffect = SceneObject.Find("SelectEffect");
         _Animator ??= SceneObject.GetComponent<Animator>();
         _Animator?.SetBool(Attack, true);
@@ -157,7 +159,7 @@ public sealed class MergeItem : Component
         var board = Board;
         selected = false;
         board._Is_Dragging = false;
-        // The tutorial guide hears here that the merge gesture ended, once it exists.
+        if (_guideManager.Exists()) _guideManager!.Reset_Guide_Merge();
         ScaleGarbage(1f);
         SelectEffect_Off();
         if (IsLeavingBoard) return;

@@ -15,6 +15,9 @@ namespace MergeVanguard.Game.Scene;
 /// </summary>
 public static class GameSceneBuilder
 {
+    /// <summary>The name the game's one scene is loaded by.</summary>
+    public const string SceneName = "game";
+
     /// <summary>The camera's view: centre and half-height in world units (9:16 frame, 5.85 by 10.4 units).</summary>
     public static readonly Vector3 CameraPosition = new(0f, -1.6f, -10f);
     public const float CameraHalfHeight = 5.2f;
@@ -48,6 +51,7 @@ public static class GameSceneBuilder
         ShopBuilder.Build(scene, ui, canvas, game, merge);
         RewardPanelsBuilder.Build(ui, popups, game);
         BonusBuilder.Build(scene, ui, canvas);
+        GuideBuilder.Build(scene, ui, monsters);
         BoostBuilder.Build(scene, ui, canvas, popups, game, merge, monsters);
         AdsBuilder.Build(scene, ui, assetsDirectory);
         // Damage numbers and coin texts float above the board's labels.
@@ -59,15 +63,9 @@ public static class GameSceneBuilder
         var quitPanel = QuitPanelBuilder.Build(ui, popups, game);
         game._Panel_Quit = quitPanel;
 
-        if (cheats) BuildDevStrike(scene, ui, canvas);
+        if (cheats) CheatBuilder.Build(scene, ui, canvas, popups, monsters);
         // Last, so the background it enlarges on narrow screens exists.
         camera.SceneObject.AddComponent(new CameraScreenResolution { _map = scene.Find(MonsterBuilder.MapObjectName) });
         return new BuiltScene(game, merge, monsters, camera, canvas, quitPanel);
-    }
-
-    private static void BuildDevStrike(GameScene scene, UiBuilder ui, SceneObject canvas)
-    {
-        var strike = scene.CreateObject(DevStrike.ObjectName).AddComponent<DevStrike>();
-        ui.Button("Button_DevStrike", canvas, Place.Centered(1.9f, -3.3f, 1.5f, 0.6f), "ui/gauge/back", "DEV_STRIKE", strike.Strike_All, 0.24f);
     }
 }

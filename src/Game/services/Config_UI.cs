@@ -1,6 +1,7 @@
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Core;
+using MergeVanguard.Game.Features;
 using MergeVanguard.Game.Merge;
 
 namespace MergeVanguard.Game.Services;
@@ -29,7 +30,7 @@ public sealed class Config_UI : Component
     public List<Image> _Image_Countries = new();
 
     public SoundManager? _soundManagerScript;
-    public IGuideSwitch? _guideManager;
+    public GuideManager? _guideManager;
 
     /// <summary>The game's store page, from the settings shipped with the game; only an http or https address opens.</summary>
     public string _storePageAddress = "";
@@ -38,12 +39,12 @@ public sealed class Config_UI : Component
     protected override void Awake()
     {
         _soundManagerScript = Scene.Find<SoundManager>("SoundManager");
-        _guideManager = Scene.Find("GuideManager")?.GetComponent<IGuideSwitch>();
+        _guideManager = Scene.Find<GuideManager>(GuideManager.ObjectName);
 
         PanelParts.WriteLocalized(_text_Version, "VERSION", Scene.Application.Version);
         _toggle_Music?.SetIsOnWithoutNotify(_soundManagerScript is { _soundMute_Bgm: 1 });
         _toggle_Sound?.SetIsOnWithoutNotify(_soundManagerScript is { _soundMute_Sound: 1 });
-        _toggle_Guide?.SetIsOnWithoutNotify(_guideManager is { Guide_On_Off: not 0 });
+        _toggle_Guide?.SetIsOnWithoutNotify(_guideManager is { _Guide_On_Off: not 0 });
 
         var stored = Scene.Store.GetString(GameManager.KeyLanguage, Languages.NoneLanguage);
         if (IsPanelCode(stored)) ShowLanguage(Languages.IndexOf(stored));
@@ -66,13 +67,13 @@ public sealed class Config_UI : Component
     }
 
     /// <summary>
-    /// The older language switch, in its own numbering (<see cref="Languages.SettingsSwitchCodes"/>: 0 english,
+    /// The older language switch, in its own numbering (<see cref="Languages.ShortSwitchCodes"/>: 0 english,
     /// 1 korean, 2 japanese; other ids do nothing). It leaves the badge, the name and the check marks alone.
     /// </summary>
     public void Change_Language(int Id)
     {
-        if (Id < 0 || Id >= Languages.SettingsSwitchCodes.Count) return;
-        var code = Languages.SettingsSwitchCodes[Id];
+        if (Id < 0 || Id >= Languages.ShortSwitchCodes.Count) return;
+        var code = Languages.ShortSwitchCodes[Id];
         Scene.Store.SetString(GameManager.KeyLanguage, code);
         Scene.Localization.SetLanguage(code);
     }

@@ -4,7 +4,7 @@ namespace MergeVanguard.Game.Services;
 
 /// <summary>
 /// The six languages of the game. Two numberings exist: the language panel's (<see cref="Codes"/>, also the order of
-/// the badges and check marks) and the settings panel's older, shorter switch (<see cref="SettingsSwitchCodes"/>).
+/// the badges and check marks) and the older, shorter switch of the settings and cheat panels (<see cref="ShortSwitchCodes"/>).
 /// </summary>
 public static class Languages
 {
@@ -21,8 +21,8 @@ public static class Languages
     /// <summary>Codes by language panel index: 0 korean, 1 english, 2 japanese, 3 german, 4 chinese_simple, 5 chinese.</summary>
     public static readonly IReadOnlyList<string> Codes = [Korean, English, Japanese, German, ChineseSimple, Chinese];
 
-    /// <summary>Codes by the settings panel's older switch numbering: 0 english, 1 korean, 2 japanese; no other ids.</summary>
-    public static readonly IReadOnlyList<string> SettingsSwitchCodes = [English, Korean, Japanese];
+    /// <summary>Codes by the older switch numbering of the settings and cheat panels: 0 english, 1 korean, 2 japanese; no other ids.</summary>
+    public static readonly IReadOnlyList<string> ShortSwitchCodes = [English, Korean, Japanese];
 
     /// <summary>Each language's name in its own script, by panel index.</summary>
     public static readonly IReadOnlyList<string> DisplayNames = ["한국어", "English", "日本語", "Deutsch", "简体中文", "繁体中文"];
