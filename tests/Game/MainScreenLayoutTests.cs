@@ -10,7 +10,7 @@ public sealed class MainScreenLayoutTests
     /// <summary>The parts of the main screen that take the eye or a click, each with everything drawn under it.</summary>
     private static readonly string[] Parts =
     [
-        "Canvas/TopBar", "Canvas/LevelGauge/Slider", "Canvas/LevelGauge/TotalAttack", "Canvas/MonsterHud/Stage", "Canvas/MonsterHud/Gage_Stage_Lv",
+        "Canvas/TopBar", "Canvas/Button_Setting", "Canvas/LevelGauge/Slider", "Canvas/LevelGauge/TotalAttack", "Canvas/MonsterHud/Stage", "Canvas/MonsterHud/Gage_Stage_Lv",
         "Canvas/Button_Monster_Again", "Canvas/Button_HeroShop", "Canvas/Button_GemShop", "Canvas/Button_Panda",
         "Canvas/BoostBar/Button_LineUp", "Canvas/BoostBar/Button_AutoMerge", "Canvas/BoostBar/Button_CoinDouble",
         "Canvas/BoostBar/Button_AttackDouble", "Canvas/BuyBar/Button_NewItem", "Canvas/BuyBar/Button_MaxItemCount",

@@ -123,13 +123,15 @@ public class ShippedLocalizationTests
     }
 
     [Fact]
-    public void Each_language_names_itself_as_the_language_panel_shows_it()
+    public void Each_language_names_itself_and_letters_its_badge_as_the_language_panel_shows_them()
     {
         var sheet = LoadShippedSheet(new Log());
         for (int i = 0; i < Languages.Codes.Count; i++)
         {
             sheet.SetLanguage(Languages.Codes[i]);
             Assert.Equal(Languages.DisplayNames[i], sheet.Get("LANGUAGE_NAME"));
+            // The badge's letters come from the sheet's own cell too, so their language's font holds them.
+            Assert.Equal(Languages.BadgeLetters[i], sheet.Get("LANGUAGE_BADGE"));
         }
     }
 

@@ -7,6 +7,7 @@ using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Monsters;
 using MergeVanguard.Game.Scene;
+using MergeVanguard.Game.Services;
 using Raylib_cs;
 using EngineColor = MergeVanguard.Engine.Mathematics.Color;
 using Image = MergeVanguard.Engine.UI.Image;
@@ -25,7 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SpriteArt _art;
     private readonly FontLibrary _fonts;
     private readonly List<WorldItem> _world = new();
-    private readonly float _designHalfHeight;
+    private readonly CameraScreenResolution? _screenFit;
     private Vector2 _screen;
     private Vector3 _cameraCentre;
     private float _pixelsPerUnit;
@@ -48,10 +49,11 @@ public sealed class SceneRenderer : IDisposable
         ShopArt.Register(_art);
         RouletteArt.Register(_art);
         BonusArt.Register(_art);
+        SettingsArt.Register(_art);
         AdArt.Register(_art);
         _fonts = new FontLibrary(assetsDirectory, scene.Localization, log);
         _scene.Ui.TextMeasurer = _fonts;
-        _designHalfHeight = scene.MainCamera?.OrthographicSize ?? 5f;
+        _screenFit = scene.MainCamera?.SceneObject.GetComponent<CameraScreenResolution>();
     }
 
     public SpriteArt Art => _art;
@@ -71,13 +73,16 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Keeps the designed 9:16 frame in view: narrower windows see more height, wider ones more of the field around it.</summary>
+    /// <summary>A window can change shape at any time, unlike a phone: the camera is fitted again whenever it does.</summary>
     private void FitCamera(Camera camera)
     {
         _screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        float aspect = _screen.Y > 0 ? _screen.X / _screen.Y : GameSceneBuilder.DesignAspect;
-        camera.Aspect = aspect;
-        camera.OrthographicSize = aspect < GameSceneBuilder.DesignAspect ? _designHalfHeight * GameSceneBuilder.DesignAspect / aspect : _designHalfHeight;
+        float aspect = _screen.X > 0 && _screen.Y > 0 ? _screen.X / _screen.Y : GameSceneBuilder.DesignAspect;
+        if (camera.Aspect != aspect)
+        {
+            camera.Aspect = aspect;
+            _screenFit?.Update_Camera();
+        }
         _cameraCentre = camera.SceneObject.Position;
         _pixelsPerUnit = _screen.Y / (2f * camera.OrthographicSize);
     }

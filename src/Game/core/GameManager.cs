@@ -354,7 +354,7 @@ public sealed class GameManager : Component
     {
         HideShop();
         _Panel_Getgem?.SetActive(true);
-        PanelParts.WriteInCurrentFont(PanelParts.Label(_Panel_Getgem, 0), Scene.Localization.Get("GET_GEMS", GemCount));
+        PanelParts.WriteLocalized(PanelParts.Label(_Panel_Getgem, 0), "GET_GEMS", GemCount);
         Increase_Gem(GemCount);
         CelebrateGrant(_Panel_Getgem);
     }

@@ -29,7 +29,7 @@ public sealed class CheatManager : Component
     /// The cheat panel's own language numbering, by button Id: 0 English, 1 Korean, 2 Japanese. It is not the
     /// language panel's order (<see cref="Languages.Codes"/>, where 0 is Korean and 1 English).
     /// </summary>
-    public static readonly IReadOnlyList<string> CheatLanguageById = [Languages.English, Languages.Korean, Languages.Japanese];
+    public static readonly IReadOnlyList<string> CheatLanguageById = Languages.ShortSwitchCodes;
 
     public MergeManager? _mergeManager;
     public MonsterManager? _monsterManager;

@@ -224,7 +224,7 @@ public sealed class ShopManager : Component
         if (starterPack == null) return;
         bool taken = Game is { _StarterPack_Purchase: not 0 };
         var label = starterPack.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
-        PanelParts.WriteInCurrentFont(label, Scene.Localization.Get(taken ? StarterPackTakenKey : StarterPackOfferKey));
+        PanelParts.WriteLocalized(label, taken ? StarterPackTakenKey : StarterPackOfferKey);
         starterPack.Interactable = !taken;
     }
 

@@ -270,7 +270,7 @@ public sealed class SpinManager : Component
         }
         if (_Free_Item != null) _Free_Item.SpriteId = PictureOf(ID);
         var level = (ID + 1).ToString(CultureInfo.InvariantCulture);
-        PanelParts.WriteInCurrentFont(PanelParts.Label(_Panel_Get_FreeItem, 0), Scene.Localization.Get("HERO_" + level));
+        PanelParts.WriteLocalized(PanelParts.Label(_Panel_Get_FreeItem, 0), "HERO_" + level);
         PanelParts.WriteInCurrentFont(PanelParts.Label(_Panel_Get_FreeItem, 1), level);
         StartSequence(CO_Result(), nameof(CO_Result));
 

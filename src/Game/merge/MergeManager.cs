@@ -514,10 +514,10 @@ public sealed partial class MergeManager : Component
         if (_Max_ItemCount < MaxCapacity)
         {
             var cost = ShortScaleString.parseDouble(MaxItemCount_Coin(), 1, 1000);
-            PanelParts.WriteInCurrentFont(message, Scene.Localization.Get("MAXITEMCOUNT_COIN_01", cost));
+            PanelParts.WriteLocalized(message, "MAXITEMCOUNT_COIN_01", cost);
             return;
         }
-        PanelParts.WriteInCurrentFont(message, Scene.Localization.Get("MESSAGE_MAXITEMCOUNT"));
+        PanelParts.WriteLocalized(message, "MESSAGE_MAXITEMCOUNT");
         HideConfirmButton(panel, 1);
         HideConfirmButton(panel, 2);
     }
@@ -572,7 +572,7 @@ public sealed partial class MergeManager : Component
     private IEnumerator<Wait> ShowTimedBanner(SceneObject banner, string key, double holdSeconds)
     {
         banner.SetActive(true);
-        PanelParts.WriteInCurrentFont(PanelParts.Label(banner, 0), Scene.Localization.Get(key));
+        PanelParts.WriteLocalized(PanelParts.Label(banner, 0), key);
         banner.LocalScale = new Vector3(0.2f);
         Scene.Tweens.Scale(banner, Vector3.One, 0.4f).SetEase(Ease.OutBack);
         yield return Wait.Seconds(holdSeconds);
@@ -680,7 +680,7 @@ public sealed partial class MergeManager : Component
         if (_New_Item != null) _New_Item.SpriteId = UnitRoster.SpriteOf(ID + 1);
         var panel = _Panel_Get_New_Item;
         panel?.SetActive(true);
-        PanelParts.WriteInCurrentFont(PanelParts.Label(panel, 0), Scene.Localization.Get(UnitRoster.NameKeyOf(ID + 1)));
+        PanelParts.WriteLocalized(PanelParts.Label(panel, 0), UnitRoster.NameKeyOf(ID + 1));
         SetText(PanelParts.Label(panel, 1), (ID + 2).ToString(CultureInfo.InvariantCulture));
         if (panel != null) _spinManager?.Celebrate(panel);
         _soundManager?.PlaySound(_soundManager._sound_NewHero);

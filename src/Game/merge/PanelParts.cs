@@ -24,6 +24,17 @@ public static class PanelParts
         label.FontId = FontManager.instance?.GetFont() ?? label.FontId;
     }
 
+    /// <summary>
+    /// Writes the sheet's text for <paramref name="key"/> in the current language's font and keeps it following
+    /// the language, placeholders included; nothing happens without a label.
+    /// </summary>
+    public static void WriteLocalized(Label? label, string key, params object[] args)
+    {
+        if (label == null) return;
+        var text = label.SceneObject.GetComponent<LocalizedText>() ?? label.SceneObject.AddComponent<LocalizedText>();
+        text.Show(key, args);
+    }
+
     private static T? Nth<T>(SceneObject? panel, int index) where T : class
     {
         if (panel == null) return null;

@@ -164,7 +164,7 @@ public sealed partial class MonsterManager
         if (_Coin_Double_Slider != null) _Coin_Double_Slider.Value = (float)(_Hp_Coin / _Max_Hp_Coin);
     }
 
-    public void Update_CoinDouble_Time() => Write(_text_CoinDouble_Time, Scene.Localization.Get(CoinDoubleTimeKey, Seconds(_CoolTime_Coin)));
+    public void Update_CoinDouble_Time() => PanelParts.WriteLocalized(_text_CoinDouble_Time, CoinDoubleTimeKey, Seconds(_CoolTime_Coin));
 
     public void Update_CoinDouble_Hp() => Write(_text_Hp_Coin, Decimal(_Hp_Coin) + "/" + Decimal(_Max_Hp_Coin));
 
@@ -266,7 +266,7 @@ public sealed partial class MonsterManager
         if (_Attack_Double_Slider != null) _Attack_Double_Slider.Value = (float)(_Hp_Attack / _Max_Hp_Attack);
     }
 
-    public void Update_AttackDouble_Time() => Write(_text_AttackDouble_Time, Scene.Localization.Get(AttackDoubleTimeKey, Seconds(_CoolTime_Attack)));
+    public void Update_AttackDouble_Time() => PanelParts.WriteLocalized(_text_AttackDouble_Time, AttackDoubleTimeKey, Seconds(_CoolTime_Attack));
 
     public void Update_AttackDouble_Hp() => Write(_text_Hp_Attack, Decimal(_Hp_Attack) + " / " + Decimal(_Max_Hp_Attack));
 

@@ -134,7 +134,8 @@ public static class BoardBuilder
         var (panel, window) = Modal(ui, popups, "Panel_MaxItemCount_Up", 3.4f);
         ui.Label("Text_Message", window, Place.Centered(0, 0.35f, 4.0f, 1.3f), "", 0.3f, GameSceneBuilder.TextCream);
         Header(ui, window, "CAPACITY_TITLE");
-        ui.Button("Button_Close", window, Place.Anchored(1, 1, 0.18f, 0.18f, 0.62f, 0.62f), "ui/button/red", null, () => Close(ui, panel));
+        var close = ui.Button("Button_Close", window, Place.Anchored(1, 1, 0.18f, 0.18f, 0.62f, 0.62f), "ui/button/red", null, () => Close(ui, panel));
+        ui.Image("Icon", close.SceneObject, Place.Fill(0.12f), "icon/close");
         ui.Button("Button_Upgrade", window, Place.Anchored(0.5f, 0, 1.05f, 0.38f, 1.8f, 0.78f), "ui/button/green", "BUTTON_UPGRADE", merge.MaxItemCount_Up);
         ui.Button("Button_Cancel", window, Place.Anchored(0.5f, 0, -1.05f, 0.38f, 1.8f, 0.78f), "ui/button/blue", "BUTTON_CANCEL", () => Close(ui, panel));
         panel.SetActive(false);

@@ -153,7 +153,8 @@ public static class BoostBuilder
         window.AddComponent<PopInOnShow>();
         var header = ui.Image("Header", window, Place.Anchored(0.5f, 1, 0, 0.3f, 3.3f, 0.72f), "ui/panel/header");
         ui.LocalizedLabel("Title", header.SceneObject, Place.Fill(0.1f), titleKey, 0.36f);
-        ui.Button("Button_Close", window, Place.Anchored(1, 1, 0.18f, 0.18f, 0.62f, 0.62f), "ui/button/red", null, () => panel.SetActive(false));
+        var close = ui.Button("Button_Close", window, Place.Anchored(1, 1, 0.18f, 0.18f, 0.62f, 0.62f), "ui/button/red", null, () => panel.SetActive(false));
+        ui.Image("Icon", close.SceneObject, Place.Fill(0.12f), "icon/close");
 
         ui.Image("Icon", window, Place.Anchored(0, 1, 0.3f, -0.6f, 1.1f, 1.1f), iconId);
         var level = ui.Label("Text_Lv", window, Place.Anchored(0, 1, 1.55f, -0.6f, 2.8f, 0.5f), "Lv. 1", 0.4f, Gold, TextAlignment.Left);

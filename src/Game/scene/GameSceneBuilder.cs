@@ -38,6 +38,7 @@ public static class GameSceneBuilder
         // The game manager wakes first: it switches the log, reads the sheet and picks the language.
         var game = scene.CreateObject("GameManager").AddComponent(new GameManager { SheetPath = Path.Combine(assetsDirectory, "Localization.csv") });
         var fonts = scene.CreateObject("FontManager").AddComponent<FontManager>();
+        scene.CreateObject("LanguageTexts").AddComponent<LanguageTexts>();
         var sounds = SoundBuilder.Build(scene);
         fonts.Localization = scene.Localization;
 
@@ -57,10 +58,14 @@ public static class GameSceneBuilder
         ui.Element("Clones", canvas, Place.Fill());
         SaveWarningBuilder.Build(scene, ui, canvas, game);
 
+        SettingsBuilder.Build(ui, canvas, popups, StorePage.Load(assetsDirectory, scene.Log));
+
         var quitPanel = QuitPanelBuilder.Build(ui, popups, game);
         game._Panel_Quit = quitPanel;
 
         if (cheats) CheatBuilder.Build(scene, ui, canvas, popups, monsters);
+        // Last, so the background it enlarges on narrow screens exists.
+        camera.SceneObject.AddComponent(new CameraScreenResolution { _map = scene.Find(MonsterBuilder.MapObjectName) });
         return new BuiltScene(game, merge, monsters, camera, canvas, quitPanel);
     }
 }

@@ -15,6 +15,9 @@ public static class MonsterBuilder
 {
     public const int BackgroundCount = 3;
 
+    /// <summary>The parent of the stage backgrounds.</summary>
+    public const string MapObjectName = "Map";
+
     /// <summary>Where the monster's display hangs, relative to the canvas centre (right of the board, over the monster).</summary>
     private const float HudX = 1.55f;
 
@@ -82,17 +85,19 @@ public static class MonsterBuilder
     // Wide enough to fill a landscape window around the 9:16 frame; the black sprite fades each new field in.
     private static void BuildBackgrounds(GameScene scene)
     {
+        // One parent for the fields, so the screen fit can enlarge whichever is shown around its centre.
+        var root = scene.CreateObject(MapObjectName);
+        root.LocalPosition = new Vector3(0f, -1.6f, 10f);
         var maps = new List<SceneObject>(BackgroundCount);
         for (int i = 0; i < BackgroundCount; i++)
         {
-            var map = scene.CreateObject($"Map_{i}");
-            map.LocalPosition = new Vector3(0f, -1.6f, 10f);
+            var map = scene.CreateObject($"Map_{i}", root);
             map.AddComponent(new SpriteRenderer { SpriteId = $"bg/field/{i}", Size = new Vector2(26f, 14f), SortingOrder = -100 });
             map.SetActive(i == 0);
             maps.Add(map);
         }
-        var blackObject = scene.CreateObject("Black");
-        blackObject.LocalPosition = new Vector3(0f, -1.6f, 9f);
+        var blackObject = scene.CreateObject("Black", root);
+        blackObject.LocalPosition = new Vector3(0f, 0f, -1f);
         var black = blackObject.AddComponent(new SpriteRenderer { SpriteId = "ui/black", Size = new Vector2(26f, 14f), SortingOrder = -90, Color = new Color(0f, 0f, 0f, 0f) });
         blackObject.SetActive(false);
         scene.CreateObject("MapManager").AddComponent(new MapManager { _maps = maps, _blackImage_SpriteRenderer = black });

@@ -1,6 +1,7 @@
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Core;
+using MergeVanguard.Game.Services;
 
 namespace MergeVanguard.Game.Scene;
 
@@ -46,7 +47,8 @@ public static class RewardPanelsBuilder
         ui.Label("Text_Amount", window, Place.Centered(0.35f, 0.4f, 2.6f, 0.6f), "", 0.46f, alignment: TextAlignment.Left);
         ui.Image("Coin", window, Place.Centered(-1.3f, 0.4f, 0.7f, 0.7f), "icon/coin");
         BoardBuilder.Header(ui, window, "OFFLINE_AD_TITLE");
-        ui.Button("Button_OK", window, Place.Anchored(0.5f, 0, 0, 0.38f, 2.0f, 0.78f), "ui/button/green", "BUTTON_OK", () => panel.SetActive(false));
+        var ok = ui.Button("Button_OK", window, Place.Anchored(0.5f, 0, 0, 0.38f, 2.0f, 0.78f), "ui/button/green", "BUTTON_OK", () => panel.SetActive(false));
+        CloseByItself(panel, ok);
         panel.SetActive(false);
         return panel;
     }
@@ -60,8 +62,12 @@ public static class RewardPanelsBuilder
         else ui.LocalizedLabel("Text_Message", window, messagePlace, infoKey, 0.28f, GameSceneBuilder.TextCream);
         ui.Image("Icon", window, Place.Centered(0, 0.55f, 1.3f, 1.3f), iconId);
         BoardBuilder.Header(ui, window, titleKey);
-        ui.Button("Button_OK", window, Place.Anchored(0.5f, 0, 0, 0.38f, 2.0f, 0.78f), "ui/button/green", "BUTTON_OK", () => panel.SetActive(false));
+        var ok = ui.Button("Button_OK", window, Place.Anchored(0.5f, 0, 0, 0.38f, 2.0f, 0.78f), "ui/button/green", "BUTTON_OK", () => panel.SetActive(false));
+        CloseByItself(panel, ok);
         panel.SetActive(false);
         return panel;
     }
+
+    // A result panel only reports what was paid, so it gets out of the way if the player leaves it open.
+    private static void CloseByItself(SceneObject panel, Button ok) => panel.AddComponent(new AutoClose { _Yes_Button = ok });
 }

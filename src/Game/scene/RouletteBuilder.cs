@@ -88,7 +88,8 @@ public static class RouletteBuilder
         video.SceneObject.SetActive(false);
         spin._Button_Video = video.SceneObject;
 
-        ui.Button("Button_Close", window, Place.Anchored(1, 1, 0.18f, 0.18f, 0.62f, 0.62f), "ui/button/red", null, () => panel.SetActive(false));
+        var close = ui.Button("Button_Close", window, Place.Anchored(1, 1, 0.18f, 0.18f, 0.62f, 0.62f), "ui/button/red", null, () => panel.SetActive(false));
+        ui.Image("Icon", close.SceneObject, Place.Fill(0.12f), "icon/close");
         // While the wheel turns nothing in the window takes a press, so a spin cannot start twice or be closed away.
         var shield = ui.Image("Button_x", window, Place.Fill(), "ui/white", new Color(0f, 0f, 0f, 0f), takesPointer: true).SceneObject;
         shield.SetActive(false);

@@ -2,7 +2,10 @@ using System.Globalization;
 
 namespace MergeVanguard.Game.Services;
 
-/// <summary>The six languages of the game, in the order of the language panel and its flags.</summary>
+/// <summary>
+/// The six languages of the game. Two numberings exist: the language panel's (<see cref="Codes"/>, also the order of
+/// the badges and check marks) and the older, shorter switch of the settings and cheat panels (<see cref="ShortSwitchCodes"/>).
+/// </summary>
 public static class Languages
 {
     public const string Korean = "korean";
@@ -15,11 +18,17 @@ public static class Languages
     /// <summary>Stored under "Language" until a language has been chosen.</summary>
     public const string NoneLanguage = "NoneLanguage";
 
-    /// <summary>Codes by panel index.</summary>
+    /// <summary>Codes by language panel index: 0 korean, 1 english, 2 japanese, 3 german, 4 chinese_simple, 5 chinese.</summary>
     public static readonly IReadOnlyList<string> Codes = [Korean, English, Japanese, German, ChineseSimple, Chinese];
+
+    /// <summary>Codes by the older switch numbering of the settings and cheat panels: 0 english, 1 korean, 2 japanese; no other ids.</summary>
+    public static readonly IReadOnlyList<string> ShortSwitchCodes = [English, Korean, Japanese];
 
     /// <summary>Each language's name in its own script, by panel index.</summary>
     public static readonly IReadOnlyList<string> DisplayNames = ["한국어", "English", "日本語", "Deutsch", "简体中文", "繁体中文"];
+
+    /// <summary>The letters on each language's badge, in its own script, by panel index.</summary>
+    public static readonly IReadOnlyList<string> BadgeLetters = ["한", "EN", "あ", "DE", "简", "繁"];
 
     /// <summary>Index of a code in the panel order, or 0 for anything else.</summary>
     public static int IndexOf(string code)

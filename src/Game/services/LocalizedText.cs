@@ -3,7 +3,11 @@ using MergeVanguard.Engine.UI;
 
 namespace MergeVanguard.Game.Services;
 
-/// <summary>Keeps a label showing the sheet's text for a key in the current language and its font.</summary>
+/// <summary>
+/// Keeps a label showing the sheet's text for a key in the current language and its font. A language change
+/// reaches every one of them, shown or hidden (see <see cref="LanguageTexts"/>), so a closed panel already reads
+/// right when it opens.
+/// </summary>
 public sealed class LocalizedText : Component
 {
     public string Key = "";
@@ -13,18 +17,20 @@ public sealed class LocalizedText : Component
 
     private Label? _label;
 
-    protected override void Awake() => _label = SceneObject.GetComponent<Label>();
+    protected override void OnEnable() => Refresh();
 
-    protected override void OnEnable()
+    /// <summary>Shows the text of <paramref name="key"/> with these placeholder values from now on, in every language.</summary>
+    public void Show(string key, object[] args)
     {
-        Scene.Localization.LanguageChanged += Refresh;
+        Key = key;
+        Args = args;
         Refresh();
     }
 
-    protected override void OnDisable() => Scene.Localization.LanguageChanged -= Refresh;
-
     public void Refresh()
     {
+        // Labels on objects that were never shown have not woken yet, so the label is looked up here.
+        _label ??= SceneObject.GetComponent<Label>();
         if (_label == null || Key.Length == 0) return;
         _label.Text = Args.Length == 0 ? Scene.Localization.Get(Key) : Scene.Localization.Get(Key, Args);
         if (FontManager.instance != null) _label.FontId = FontManager.instance.GetFont();

@@ -1,0 +1,33 @@
+using System.Text.Json;
+using MergeVanguard.Engine.Platform;
+
+namespace MergeVanguard.Game.Services;
+
+/// <summary>The game's store page address, read from the settings file shipped beside the game's assets.</summary>
+public static class StorePage
+{
+    public const string FileName = "store-page.json";
+
+    private sealed record Settings(string? Address);
+
+    /// <summary>The address in the file, or "" (logged) when the file is missing, broken or names none.</summary>
+    public static string Load(string assetsDirectory, Log log)
+    {
+        var path = Path.Combine(assetsDirectory, FileName);
+        try
+        {
+            var settings = JsonSerializer.Deserialize<Settings>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true });
+            if (string.IsNullOrWhiteSpace(settings?.Address))
+            {
+                log.Warn($"{path} names no store page address; the review button opens nothing.");
+                return "";
+            }
+            return settings.Address.Trim();
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
+        {
+            log.Warn($"The store page settings {path} cannot be read ({error.Message}); the review button opens nothing.");
+            return "";
+        }
+    }
+}
