@@ -8,26 +8,40 @@ using MergeVanguard.Game.Services;
 
 namespace MergeVanguard.Bench;
 
-/// <summary>The cost of writing the amounts a label shows, from small change to the end of the suffix table.</summary>
+/// <summary>
+/// The cost of writing the amounts a label shows: the amounts of everyday play, and a set that reaches the end of the
+/// suffix table, where each of the hundred divisions by a thousand is rounded on its own.
+/// </summary>
 [MemoryDiagnoser]
 public class ShortScaleBenchmarks
 {
-    private static readonly double[] Amounts = [7, 999.95, 1500, 987_654, 12_345_678, 1e15, 4.56e100, double.MaxValue];
+    public enum AmountSet { Everyday, ToTheEndOfTheTable }
+
+    private static readonly double[] Everyday = [7, 999.95, 1500, 45_678, 987_654, 12_345_678, 3.3e9, 1e15];
+    private static readonly double[] ToTheEndOfTheTable = [7, 999.95, 1500, 987_654, 12_345_678, 1e15, 4.56e100, double.MaxValue];
+
+    private double[] _amounts = [];
+
+    [ParamsAllValues]
+    public AmountSet Set { get; set; }
 
     private readonly char[] _buffer = new char[ShortScaleString.LongestText];
-    private readonly Label[] _labels = new Label[Amounts.Length];
-    private readonly ShortScaleLabel[] _texts = new ShortScaleLabel[Amounts.Length];
+    private Label[] _labels = [];
+    private ShortScaleLabel[] _texts = [];
     private int _round;
 
     [GlobalSetup]
     public void Setup()
     {
+        _amounts = Set == AmountSet.Everyday ? Everyday : ToTheEndOfTheTable;
+        _labels = new Label[_amounts.Length];
+        _texts = new ShortScaleLabel[_amounts.Length];
         var scene = new GameScene(new SceneServices(new MemoryKeyValueStore(), new ApplicationServices(Log.Silent, "bench"), Log.Silent));
-        for (int i = 0; i < Amounts.Length; i++)
+        for (int i = 0; i < _amounts.Length; i++)
         {
             _labels[i] = scene.CreateObject("Text").AddComponent<Label>();
             _texts[i] = new ShortScaleLabel(precision: 1);
-            _texts[i].Show(_labels[i], Amounts[i]);
+            _texts[i].Show(_labels[i], _amounts[i]);
         }
     }
 
@@ -36,7 +50,7 @@ public class ShortScaleBenchmarks
     public int ToStringG4()
     {
         int length = 0;
-        foreach (double amount in Amounts) length += amount.ToString("G4", CultureInfo.InvariantCulture).Length;
+        foreach (double amount in _amounts) length += amount.ToString("G4", CultureInfo.InvariantCulture).Length;
         return length;
     }
 
@@ -44,7 +58,7 @@ public class ShortScaleBenchmarks
     public int ParseDouble()
     {
         int length = 0;
-        foreach (double amount in Amounts) length += ShortScaleString.parseDouble(amount, 1, 1000).Length;
+        foreach (double amount in _amounts) length += ShortScaleString.parseDouble(amount, 1, 1000).Length;
         return length;
     }
 
@@ -52,7 +66,7 @@ public class ShortScaleBenchmarks
     public int ParseDoubleTwoDecimals()
     {
         int length = 0;
-        foreach (double amount in Amounts) length += ShortScaleString.parseDouble(amount, 2, 1000).Length;
+        foreach (double amount in _amounts) length += ShortScaleString.parseDouble(amount, 2, 1000).Length;
         return length;
     }
 
@@ -61,7 +75,7 @@ public class ShortScaleBenchmarks
     public int TryFormatDouble()
     {
         int length = 0;
-        foreach (double amount in Amounts)
+        foreach (double amount in _amounts)
         {
             ShortScaleString.TryFormatDouble(amount, 1, 1000, _buffer, out int written);
             length += written;
@@ -73,7 +87,7 @@ public class ShortScaleBenchmarks
     [Benchmark]
     public int LabelsUnchanged()
     {
-        for (int i = 0; i < Amounts.Length; i++) _texts[i].Show(_labels[i], Amounts[i]);
+        for (int i = 0; i < _amounts.Length; i++) _texts[i].Show(_labels[i], _amounts[i]);
         return _labels.Length;
     }
 
@@ -82,7 +96,7 @@ public class ShortScaleBenchmarks
     public int LabelsChanged()
     {
         double factor = (_round++ & 1) == 0 ? 2 : 1;
-        for (int i = 0; i < Amounts.Length; i++) _texts[i].Show(_labels[i], Amounts[i] * factor);
+        for (int i = 0; i < _amounts.Length; i++) _texts[i].Show(_labels[i], _amounts[i] * factor);
         return _labels.Length;
     }
 }

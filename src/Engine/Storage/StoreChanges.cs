@@ -4,7 +4,7 @@ namespace MergeVanguard.Engine.Storage;
 /// Changes of a store that are not durable yet: keys to write, keys to delete, and whether every stored key goes
 /// first. Later changes are laid over earlier ones, so changes that wait together are written as one.
 /// </summary>
-public sealed class StoreChanges
+internal sealed class StoreChanges
 {
     // A key without an entry is deleted.
     private readonly Dictionary<string, StoredEntry?> _keys = new(StringComparer.Ordinal);
@@ -12,8 +12,6 @@ public sealed class StoreChanges
     public bool DeleteAllFirst { get; private set; }
 
     public bool IsEmpty => !DeleteAllFirst && _keys.Count == 0;
-
-    public int Count => _keys.Count;
 
     public void Write(StoredEntry entry) => _keys[entry.Key] = entry;
 

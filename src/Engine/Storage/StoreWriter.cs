@@ -5,7 +5,7 @@ namespace MergeVanguard.Engine.Storage;
 /// together and go out as one write (the later value of a key wins). A write that fails keeps its changes for the
 /// next one, under anything handed in since, so nothing is lost. Each write's outcome waits for the game thread.
 /// </summary>
-public sealed class StoreWriter
+internal sealed class StoreWriter
 {
     private readonly object _gate = new();
     private readonly Action<StoreChanges> _write;
