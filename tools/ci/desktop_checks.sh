@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Checks of the desktop program that need real processes: the quit signals save, one copy per save folder, a save
-# that cannot be written, no display, and the options that are refused. Each check prints "ok:" or "FAIL:" with
-# what it saw; the last line is "N passed, N failed".
+# that cannot be written, no display, the options that are refused, and kills at any moment. Each check prints
+# "ok:" or "FAIL:" with what it saw; the last line is "N passed, N failed".
 #
 #   tools/ci/desktop_checks.sh [out/desktop/MergeVanguard.dll]
 #
@@ -158,6 +158,31 @@ if [ "$(id -u)" != 0 ] || [ ${#player[@]} -gt 0 ]; then
   readonly_runs "a read-only save file" ReadOnlyFile "chmod 444 $data/save.db" "chmod 644 $data/save.db"
   readonly_runs "a read-only save folder" ReadOnlyFolder "chmod 555 $data" "chmod 755 $data"
 fi
+
+echo "== kills at any moment"
+# The autoplay saves many times a second of wall time here, so a SIGKILL lands in the middle of writes too.
+data="$work/kills"
+broken=""
+for i in $(seq 20); do
+  "${game[@]}" --headless --autoplay --frames 100000000 --data-dir "$data" >/dev/null 2>&1 &
+  pid=$!
+  sleep "$((1 + RANDOM % 2)).$((RANDOM % 10))"
+  kill -KILL "$pid"; wait "$pid" 2>/dev/null
+  state=$(python3 - "$data/save.db" <<'EOF2'
+import json, sqlite3, sys
+db = sqlite3.connect(sys.argv[1])
+check = db.execute("PRAGMA integrity_check").fetchone()[0]
+rows = dict(db.execute("SELECT key, value FROM kv").fetchall())
+aside = [k for k in rows if "_UNREADABLE" in k]
+json.loads(rows.get("Heroes", "[]"))
+print(f"{check} stage={rows.get('SAVE_STAGE_LV', '?')} aside={len(aside)}")
+EOF2
+  )
+  case "$state" in "ok stage="*" aside=0") ;; *) broken="$broken kill $i: $state;";; esac
+done
+out=$(timeout 60 "${game[@]}" --headless --frames 5 --data-dir "$data" 2>/dev/null); rc=$?
+if [ -z "$broken" ] && [ $rc -eq 0 ]; then ok "20 SIGKILLs at random moments: the store was whole after each and loads: $out"
+else fail "SIGKILLs at random moments" "exit $rc" "$broken" "$out"; fi
 
 rm -rf "$work"
 echo "$passed passed, $failed failed"
