@@ -48,6 +48,23 @@ public class AutoPlayerTests
         Assert.True(monsters._stage_Lv >= 10);
     }
 
+    [Fact]
+    public void The_built_in_player_takes_the_free_spins_and_the_bonus_strike()
+    {
+        var fixture = new GameFixture(GameFixture.StoreWith(s => s.SetInt(MergeManager.KeyHighId, 8)));
+        var player = new AutoPlayer(fixture.Scene, fixture.Input);
+        fixture.Scene.InputSource = player;
+        var spin = fixture.Scene.Find<SpinManager>(SpinManager.ObjectName)!;
+        var bonus = fixture.Scene.Find<NewContentsManager>("Button_Panda")!;
+
+        fixture.Run(30);
+
+        Assert.True(spin._remain_Chance < 6, $"free spins left: {spin._remain_Chance}");
+        Assert.True(bonus._Timer_Panda, "the bonus strike was never sent");
+        Assert.False(spin._Panel_Roulett!.ActiveSelf && spin._remain_Chance == 0);
+        Assert.Equal(0, fixture.Log.ProblemCount);
+    }
+
     [Theory]
     [InlineData(5, false, 1, 1, true)]
     [InlineData(40, true, 3, 3, true)]

@@ -11,9 +11,9 @@ namespace MergeVanguard.Game.Features;
 
 /// <summary>
 /// A simple player for soak runs and demos. It plays through the pointer as a person would, one gesture at a time:
-/// it answers open panels, calls the boss back once the line-up can beat it (farming the stage meanwhile), drags
-/// equal units together, buys when it can pay, makes room on a full board, and sells its weakest unit when nothing
-/// else moves.
+/// it answers open panels, calls the boss back once the line-up can beat it (farming the stage meanwhile), takes
+/// what is free (the bonus strike, the roulette's free spins, auto-merge uses), drags equal units together, buys when
+/// it can pay, makes room on a full board, and sells its weakest unit when nothing else moves.
 /// </summary>
 public sealed class AutoPlayer : IInputSource
 {
@@ -34,6 +34,7 @@ public sealed class AutoPlayer : IInputSource
     private MergeManager? _board;
     private GameManager? _game;
     private MonsterManager? _monsters;
+    private SpinManager? _spin;
     private double _nextThinkTime;
     private Vector2 _pointer;
 
@@ -78,9 +79,10 @@ public sealed class AutoPlayer : IInputSource
 
         if (AnswerPanel(board, game, screen)) return;
         if (CanBeatBoss(board) && ClickIfShown(_monsters?._button_Monster_Again, screen)) return;
-        if (board._Is_Dragging) return;
+        if (board._Is_Dragging || board.Is_SkillButton_On()) return;
 
         _scene.FindAllWithTag(MergeManager.HeroTag, _heroes);
+        if (TakeFreeExtras(board, screen)) return;
         if (MergePair(screen)) return;
 
         bool roomLeft = board._Merge_Item_Count < board._Max_ItemCount;
@@ -107,6 +109,7 @@ public sealed class AutoPlayer : IInputSource
     {
         if (ClickInShown(game._Panel_Offline_Reward, "Window/Button_Collect", screen)) return true;
         if (ClickInShown(board._Panel_Get_New_Item, "Window/Button_OK", screen)) return true;
+        if (_spin != null && ClickInShown(_spin._Panel_Get_FreeItem, "Window/Button_OK", screen)) return true;
         if (ClickInShown(board._Panel_LevelUp_Reward, "Window/Button_Claim", screen)) return true;
         if (ClickInShown(board._Panel_LevelUp_Reward_AD, "Window/Button_OK", screen)) return true;
         bool affordable = game._coin >= board.MaxItemCount_Coin() && board._Max_ItemCount < MergeManager.MaxCapacity;
@@ -116,6 +119,37 @@ public sealed class AutoPlayer : IInputSource
     // The guide's rule for pointing at the retry button, so the player and the hint agree.
     private bool CanBeatBoss(MergeManager board) =>
         _monsters != null && GuideManager.CanBeatBoss(board.Get_Total_Attack(), _monsters.HP_Monster_King());
+
+    private bool TakeFreeExtras(MergeManager board, Vector2 screen)
+    {
+        if (_monsters?._currentMonster != null && ClickIfShown("Button_Panda", screen)) return true;
+        if (board._Remain_Chance_AutoMerge > 0 && HasPair() && ClickIfShown("Button_AutoMerge", screen)) return true;
+        if (!_spin.Exists()) _spin = _scene.Find<SpinManager>(SpinManager.ObjectName);
+        var spin = _spin;
+        if (spin == null || spin._Panel_Roulett == null) return false;
+        bool spinFree = spin._remain_Chance > 0 && !board.IsFull;
+        if (spin._Panel_Roulett.ActiveInHierarchy)
+        {
+            // A spin turning shields the panel; the player waits for the prize before it closes the wheel.
+            if (spin._Button_x != null && spin._Button_x.ActiveInHierarchy) return true;
+            return spinFree ? ClickIfShown(spin._Button_Free, screen) : ClickInShown(spin._Panel_Roulett, "Window/Button_Close", screen);
+        }
+        return spinFree && ClickIfShown(SpinManager.ObjectName, screen);
+    }
+
+    private bool HasPair()
+    {
+        for (int i = 0; i < _heroes.Count; i++)
+        {
+            var a = _heroes[i].GetComponent<MergeItem>();
+            for (int j = i + 1; a != null && j < _heroes.Count; j++)
+            {
+                var b = _heroes[j].GetComponent<MergeItem>();
+                if (b != null && b._ID == a._ID && CanMerge(a, b)) return true;
+            }
+        }
+        return false;
+    }
 
     private bool ClickInShown(SceneObject? panel, string buttonPath, Vector2 screen) =>
         panel != null && panel.ActiveInHierarchy && ClickIfShown(panel.Find(buttonPath), screen);
