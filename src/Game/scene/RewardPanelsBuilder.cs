@@ -35,7 +35,7 @@ public static class RewardPanelsBuilder
         });
         var video = ui.Button("Button_Video", window, Place.Anchored(0.5f, 0, 1.08f, 0.38f, 1.95f, 0.8f), "ui/button/violet", null, game.Show_VideoAd_Offline_00);
         ui.Image("Icon", video.SceneObject, Place.Anchored(0, 0.5f, 0.1f, 0.04f, 0.44f, 0.44f), "icon/video");
-        ui.LocalizedLabel("Text", video.SceneObject, Place.Anchored(1, 0.5f, -0.08f, 0.04f, 1.3f, 0.5f), "OFFLINE_VIDEO", 0.26f);
+        ui.LocalizedLabel("Text", video.SceneObject, Place.Anchored(1, 0.5f, -0.08f, 0.04f, 1.22f, 0.5f), "OFFLINE_VIDEO", 0.26f);
         panel.SetActive(false);
         return panel;
     }
