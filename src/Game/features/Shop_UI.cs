@@ -8,7 +8,7 @@ namespace MergeVanguard.Game.Features;
 /// </summary>
 public sealed class Shop_UI : Component
 {
-    /// <summary>The gem tab's offer buttons of the Android family, which the desktop editor under Windows also shows.</summary>
+    /// <summary>The gem tab's offer buttons of the Android family, the set the desktop shows.</summary>
     public List<SceneObject> _ShopButton_Android = new();
 
     /// <summary>The gem tab's offer buttons of the Apple family.</summary>
@@ -26,7 +26,7 @@ public sealed class Shop_UI : Component
         }
         foreach (var button in _ShopButton_Android) button?.SetActive(false);
         foreach (var button in _ShopButton_iOS) button?.SetActive(false);
-        // The desktop shows the set the Windows editor shows; no desktop platform would otherwise show any offer.
+        // Only the phone builds have a store family of their own; the desktop shows the first set rather than none.
         foreach (var button in _ShopButton_Android) button?.SetActive(true);
     }
 }
