@@ -32,19 +32,17 @@ public static class AdArt
 
     private static Color T(Color color, Color tint) => Palette.Multiply(color, tint);
 
-    private static float Roundness(Rectangle r, float radius) => Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
-
     private static void DrawCard(Rectangle r, Color tint)
     {
         float radius = r.Width * 0.07f;
         float edge = MathF.Max(3f, r.Width * 0.018f);
-        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + edge * 2f, r.Width, r.Height), Roundness(r, radius), 12, Palette.Fade(Palette.Shadow, tint.A / 255f));
-        Raylib.DrawRectangleRounded(r, Roundness(r, radius), 12, T(Palette.PanelEdge, tint));
+        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y + edge * 2f, r.Width, r.Height), Shapes.Roundness(r, radius), 12, Palette.Fade(Palette.Shadow, tint.A / 255f));
+        Raylib.DrawRectangleRounded(r, Shapes.Roundness(r, radius), 12, T(Palette.PanelEdge, tint));
         var face = new Rectangle(r.X + edge, r.Y + edge, r.Width - 2f * edge, r.Height - 2f * edge);
         Raylib.DrawRectangleGradientV((int)face.X + (int)radius, (int)face.Y, (int)(face.Width - 2f * radius), (int)face.Height, T(CardFace, tint), T(CardDeep, tint));
-        Raylib.DrawRectangleRounded(face, Roundness(face, radius * 0.8f), 12, T(new Color(28, 24, 60, 255), tint));
+        Raylib.DrawRectangleRounded(face, Shapes.Roundness(face, radius * 0.8f), 12, T(new Color(28, 24, 60, 255), tint));
         var glow = new Rectangle(face.X, face.Y, face.Width, face.Height * 0.4f);
-        Raylib.DrawRectangleRounded(glow, Roundness(glow, radius * 0.8f), 12, T(new Color(120, 100, 255, 26), tint));
+        Raylib.DrawRectangleRounded(glow, Shapes.Roundness(glow, radius * 0.8f), 12, T(new Color(120, 100, 255, 26), tint));
         // Little sparkles in the card's corners keep it festive rather than plain.
         float s = r.Width * 0.03f;
         Shapes.Sparkle(new Vector2(face.X + face.Width * 0.08f, face.Y + face.Height * 0.62f), s, T(new Color(255, 230, 160, 150), tint));
@@ -89,7 +87,7 @@ public static class AdArt
     {
         float radius = r.Width * 0.05f;
         float frame = MathF.Max(3f, r.Width * 0.02f);
-        Raylib.DrawRectangleRounded(r, Roundness(r, radius), 12, T(Palette.Ink, tint));
+        Raylib.DrawRectangleRounded(r, Shapes.Roundness(r, radius), 12, T(Palette.Ink, tint));
         var view = new Rectangle(r.X + frame, r.Y + frame, r.Width - 2f * frame, r.Height - 2f * frame);
         Raylib.BeginScissorMode((int)view.X, (int)view.Y, (int)view.Width, (int)view.Height);
         Raylib.DrawRectangleGradientV((int)view.X, (int)view.Y, (int)view.Width + 1, (int)view.Height + 1, T(SkyTop, tint), T(SkyBottom, tint));
@@ -100,7 +98,7 @@ public static class AdArt
         Shapes.Disc(new Vector2(view.X + view.Width * 0.86f, view.Y + view.Height * 0.98f), view.Width * 0.5f, T(HillFar, tint));
         Shapes.Disc(new Vector2(view.X + view.Width * 0.5f, view.Y + view.Height * 1.25f), view.Width * 0.75f, T(HillNear, tint));
         Raylib.EndScissorMode();
-        Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), 12, frame, T(new Color(255, 255, 255, 40), tint));
+        Raylib.DrawRectangleRoundedLinesEx(r, Shapes.Roundness(r, radius), 12, frame, T(new Color(255, 255, 255, 40), tint));
     }
 
     /// <summary>Soft wedges of light around the centre, turned with the element.</summary>

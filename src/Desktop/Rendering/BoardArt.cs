@@ -48,21 +48,12 @@ public static class BoardArt
         art.Register("ui/warning", DrawWarning);
     }
 
-    private static float Roundness(Rectangle r, float radius) => Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
-
-    /// <summary>The largest square centred in the rectangle.</summary>
-    private static Rectangle Square(Rectangle r)
-    {
-        float side = MathF.Min(r.Width, r.Height);
-        return new Rectangle(r.X + (r.Width - side) / 2f, r.Y + (r.Height - side) / 2f, side, side);
-    }
-
     private static Color T(Color color, Color tint) => Palette.Multiply(color, tint);
 
     /// <summary>A lidded bin with a coin on its front: units dropped here are sold.</summary>
     private static void DrawGarbage(Rectangle r, Color tint)
     {
-        var s = Square(r);
+        var s = Shapes.Square(r);
         float u = s.Width / 100f;
         Vector2 P(float x, float y) => new(s.X + x * u, s.Y + y * u);
 
@@ -105,14 +96,14 @@ public static class BoardArt
         float rim = MathF.Max(2f, r.Height * 0.06f);
         var body = new Rectangle(r.X, r.Y, r.Width, r.Height - lip);
         var lowered = new Rectangle(r.X, r.Y + lip, r.Width, r.Height - lip);
-        Raylib.DrawRectangleRounded(new Rectangle(lowered.X, lowered.Y + lip * 0.5f, lowered.Width, lowered.Height), Roundness(lowered, radius), 12, T(Palette.Shadow, tint));
-        Raylib.DrawRectangleRounded(lowered, Roundness(lowered, radius), 12, T(BuyDeep, tint));
-        Raylib.DrawRectangleRounded(body, Roundness(body, radius), 12, T(BuyRim, tint));
+        Raylib.DrawRectangleRounded(new Rectangle(lowered.X, lowered.Y + lip * 0.5f, lowered.Width, lowered.Height), Shapes.Roundness(lowered, radius), 12, T(Palette.Shadow, tint));
+        Raylib.DrawRectangleRounded(lowered, Shapes.Roundness(lowered, radius), 12, T(BuyDeep, tint));
+        Raylib.DrawRectangleRounded(body, Shapes.Roundness(body, radius), 12, T(BuyRim, tint));
         var face = new Rectangle(body.X + rim, body.Y + rim, body.Width - 2f * rim, body.Height - 2f * rim);
         float faceRadius = MathF.Max(1f, radius - rim);
-        Raylib.DrawRectangleRounded(face, Roundness(face, faceRadius), 12, T(BuyLow, tint));
+        Raylib.DrawRectangleRounded(face, Shapes.Roundness(face, faceRadius), 12, T(BuyLow, tint));
         var upper = new Rectangle(face.X, face.Y, face.Width, face.Height * 0.62f);
-        Raylib.DrawRectangleRounded(upper, Roundness(upper, faceRadius), 12, T(BuyFace, tint));
+        Raylib.DrawRectangleRounded(upper, Shapes.Roundness(upper, faceRadius), 12, T(BuyFace, tint));
         var shine = new Rectangle(face.X + faceRadius * 0.7f, face.Y + face.Height * 0.08f, face.Width - faceRadius * 1.4f, face.Height * 0.26f);
         Raylib.DrawRectangleRounded(shine, 1f, 10, T(new Color(255, 255, 255, 70), tint));
         Shapes.Disc(new Vector2(face.X + faceRadius * 0.75f, face.Y + face.Height * 0.24f), face.Height * 0.07f, T(new Color(255, 255, 255, 150), tint));
@@ -144,7 +135,7 @@ public static class BoardArt
     /// <summary>A padlock: steel shackle, gold body, keyhole.</summary>
     private static void DrawLock(Rectangle r, Color tint)
     {
-        var s = Square(r);
+        var s = Shapes.Square(r);
         float u = s.Width / 100f;
         var centre = new Vector2(s.X + 50f * u, s.Y + 44f * u);
         Raylib.DrawRing(centre, 17f * u, 31f * u, 180f, 360f, 0, T(Palette.Ink, tint));
@@ -168,7 +159,7 @@ public static class BoardArt
     /// <summary>A prize wheel with coloured segments, a hub, bulbs on its rim and a pointer at the top.</summary>
     private static void DrawRoulette(Rectangle r, Color tint)
     {
-        var s = Square(r);
+        var s = Shapes.Square(r);
         float u = s.Width / 100f;
         var centre = new Vector2(s.X + 50f * u, s.Y + 53f * u);
         float radius = 40f * u;
@@ -202,7 +193,7 @@ public static class BoardArt
     /// <summary>A small board of tiles with a green plus: more room for units.</summary>
     private static void DrawCapacity(Rectangle r, Color tint)
     {
-        var s = Square(r);
+        var s = Shapes.Square(r);
         float u = s.Width / 100f;
         var board = new Rectangle(s.X + 8f * u, s.Y + 12f * u, 76f * u, 76f * u);
         Raylib.DrawRectangleRounded(new Rectangle(board.X, board.Y + 4f * u, board.Width, board.Height), 0.2f, 8, T(Palette.Shadow, tint));
@@ -239,12 +230,12 @@ public static class BoardArt
         DrawTail(new Vector2(r.X + r.Width, r.Y + drop), tail * 1.2f, r.Height - drop, -1f, tint);
         float radius = body.Height * 0.22f;
         float edge = MathF.Max(2f, body.Height * 0.07f);
-        Raylib.DrawRectangleRounded(new Rectangle(body.X, body.Y + edge, body.Width, body.Height), Roundness(body, radius), 10, T(Palette.Shadow, tint));
-        Raylib.DrawRectangleRounded(body, Roundness(body, radius), 10, T(WarningDeep, tint));
+        Raylib.DrawRectangleRounded(new Rectangle(body.X, body.Y + edge, body.Width, body.Height), Shapes.Roundness(body, radius), 10, T(Palette.Shadow, tint));
+        Raylib.DrawRectangleRounded(body, Shapes.Roundness(body, radius), 10, T(WarningDeep, tint));
         var face = new Rectangle(body.X + edge, body.Y + edge, body.Width - 2f * edge, body.Height - 2f * edge);
-        Raylib.DrawRectangleRounded(face, Roundness(face, radius), 10, T(WarningLow, tint));
+        Raylib.DrawRectangleRounded(face, Shapes.Roundness(face, radius), 10, T(WarningLow, tint));
         var upper = new Rectangle(face.X, face.Y, face.Width, face.Height * 0.6f);
-        Raylib.DrawRectangleRounded(upper, Roundness(upper, radius), 10, T(WarningFace, tint));
+        Raylib.DrawRectangleRounded(upper, Shapes.Roundness(upper, radius), 10, T(WarningFace, tint));
         var shine = new Rectangle(face.X + radius, face.Y + face.Height * 0.1f, face.Width - 2f * radius, face.Height * 0.2f);
         if (shine.Width > 0f) Raylib.DrawRectangleRounded(shine, 1f, 8, T(new Color(255, 255, 255, 60), tint));
         // Gold stitching along both edges.

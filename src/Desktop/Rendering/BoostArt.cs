@@ -22,18 +22,12 @@ public static class BoostArt
         art.Register("ui/badge", DrawBadge);
     }
 
-    private static Rectangle Square(Rectangle r)
-    {
-        float side = MathF.Min(r.Width, r.Height);
-        return new Rectangle(r.X + (r.Width - side) / 2f, r.Y + (r.Height - side) / 2f, side, side);
-    }
-
     private static Color T(Color color, Color tint) => Palette.Multiply(color, tint);
 
     /// <summary>Three little soldiers' heads in a straight rank under a flag.</summary>
     private static void DrawLineUp(Rectangle r, Color tint)
     {
-        var s = Square(r);
+        var s = Shapes.Square(r);
         float u = s.Width / 100f;
         Vector2 P(float x, float y) => new(s.X + x * u, s.Y + y * u);
         for (int i = 0; i < 3; i++)
@@ -52,7 +46,7 @@ public static class BoostArt
     /// <summary>Two hero tokens drawn together by arrows into one glowing token.</summary>
     private static void DrawAutoMerge(Rectangle r, Color tint)
     {
-        var s = Square(r);
+        var s = Shapes.Square(r);
         float u = s.Width / 100f;
         Vector2 P(float x, float y) => new(s.X + x * u, s.Y + y * u);
         Shapes.Disc(P(22f, 30f), 16f * u, T(Palette.Ink, tint));
@@ -71,7 +65,7 @@ public static class BoostArt
     /// <summary>Two coins, one over the other, with a spark.</summary>
     private static void DrawCoinDouble(Rectangle r, Color tint)
     {
-        var s = Square(r);
+        var s = Shapes.Square(r);
         float u = s.Width / 100f;
         Coin(new Vector2(s.X + 38f * u, s.Y + 40f * u), 28f * u, tint);
         Coin(new Vector2(s.X + 60f * u, s.Y + 62f * u), 28f * u, tint);
@@ -89,7 +83,7 @@ public static class BoostArt
     /// <summary>Two crossed swords.</summary>
     private static void DrawAttackDouble(Rectangle r, Color tint)
     {
-        var s = Square(r);
+        var s = Shapes.Square(r);
         float u = s.Width / 100f;
         Vector2 P(float x, float y) => new(s.X + x * u, s.Y + y * u);
         Sword(P(14f, 86f), P(82f, 14f), u, tint);

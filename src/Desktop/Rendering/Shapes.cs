@@ -12,6 +12,16 @@ internal static class Shapes
     /// <summary>Directions of the inner corners between the points.</summary>
     private static readonly Vector2[] StarNotches = BuildStarPoints(36f);
 
+    /// <summary>The roundness raylib wants for corners of <paramref name="radius"/> pixels on this rectangle.</summary>
+    public static float Roundness(Rectangle r, float radius) => Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
+
+    /// <summary>The largest square centred in the rectangle.</summary>
+    public static Rectangle Square(Rectangle r)
+    {
+        float side = MathF.Min(r.Width, r.Height);
+        return new Rectangle(r.X + (r.Width - side) / 2f, r.Y + (r.Height - side) / 2f, side, side);
+    }
+
     /// <summary>
     /// Fills a circle with as many segments as its size needs: raylib's own circle always takes 36, which on a
     /// board of small units costs more than everything else drawn.

@@ -30,7 +30,7 @@ public static class ShopArt
         art.Register("ui/shop/row", DrawRow);
         // Dark wood, so the gold price text on the coin buttons reads.
         art.Register("ui/button/wood", (r, tint) => SpriteArt.DrawButton(r, tint, WoodDark, WoodDarker));
-        art.Register("ui/shop/well", (r, tint) => Raylib.DrawRectangleRounded(r, Roundness(r, r.Width * 0.03f), 8, Palette.Multiply(Well, tint)));
+        art.Register("ui/shop/well", (r, tint) => Raylib.DrawRectangleRounded(r, Shapes.Roundness(r, r.Width * 0.03f), 8, Palette.Multiply(Well, tint)));
         art.Register("ui/shop/cover", (r, tint) => Raylib.DrawRectangleRounded(r, 1f, 10, Palette.Multiply(Cover, tint)));
         art.Register("icon/close", DrawClose);
         art.Register("icon/shop", DrawShop);
@@ -46,26 +46,18 @@ public static class ShopArt
         art.Register("icon/potion-pack", DrawPotionPack);
     }
 
-    private static float Roundness(Rectangle r, float radius) => Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
-
-    private static Rectangle Square(Rectangle r)
-    {
-        float side = MathF.Min(r.Width, r.Height);
-        return new Rectangle(r.X + (r.Width - side) / 2f, r.Y + (r.Height - side) / 2f, side, side);
-    }
-
     private static Color T(Color color, Color tint) => Palette.Multiply(color, tint);
 
     private static void DrawRow(Rectangle r, Color tint)
     {
         float radius = r.Height * 0.22f;
-        Raylib.DrawRectangleRounded(r, Roundness(r, radius), 8, T(RowFace, tint));
-        Raylib.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), 8, MathF.Max(1f, r.Height * 0.03f), T(RowEdge, tint));
+        Raylib.DrawRectangleRounded(r, Shapes.Roundness(r, radius), 8, T(RowFace, tint));
+        Raylib.DrawRectangleRoundedLinesEx(r, Shapes.Roundness(r, radius), 8, MathF.Max(1f, r.Height * 0.03f), T(RowEdge, tint));
     }
 
     private static void DrawClose(Rectangle r, Color tint)
     {
-        var s = Square(r);
+        var s = Shapes.Square(r);
         float inset = s.Width * 0.22f;
         float thick = MathF.Max(2f, s.Width * 0.14f);
         var white = T(Palette.Cream, tint);
@@ -76,7 +68,7 @@ public static class ShopArt
     /// <summary>A market stall: a striped awning over a wooden counter.</summary>
     private static void DrawShop(Rectangle r, Color tint)
     {
-        var s = Square(r);
+        var s = Shapes.Square(r);
         float u = s.Width / 100f;
         Raylib.DrawRectangleRec(new Rectangle(s.X + 16 * u, s.Y + 40 * u, 68 * u, 50 * u), T(WoodDeep, tint));
         Raylib.DrawRectangleRec(new Rectangle(s.X + 22 * u, s.Y + 46 * u, 56 * u, 26 * u), T(Screen, tint));
@@ -95,7 +87,7 @@ public static class ShopArt
     /// <summary>An open chest with a gem above it.</summary>
     private static void DrawGemShop(Rectangle r, Color tint)
     {
-        var s = Square(r);
+        var s = Shapes.Square(r);
         float u = s.Width / 100f;
         Raylib.DrawRectangleRounded(new Rectangle(s.X + 14 * u, s.Y + 50 * u, 72 * u, 38 * u), 0.2f, 6, T(WoodDeep, tint));
         Raylib.DrawRectangleRounded(new Rectangle(s.X + 18 * u, s.Y + 54 * u, 64 * u, 30 * u), 0.2f, 6, T(Wood, tint));
@@ -107,7 +99,7 @@ public static class ShopArt
     /// <summary>A screen with a play mark.</summary>
     private static void DrawVideo(Rectangle r, Color tint)
     {
-        var s = Square(r);
+        var s = Shapes.Square(r);
         float u = s.Width / 100f;
         var screen = new Rectangle(s.X + 6 * u, s.Y + 18 * u, 88 * u, 64 * u);
         Raylib.DrawRectangleRounded(screen, 0.25f, 8, T(Palette.Cream, tint));
@@ -118,7 +110,7 @@ public static class ShopArt
     /// <summary>A short sword, point up and to the right.</summary>
     private static void DrawSword(Rectangle r, Color tint)
     {
-        var s = Square(r);
+        var s = Shapes.Square(r);
         float u = s.Width / 100f;
         Vector2 P(float x, float y) => new(s.X + x * u, s.Y + y * u);
         Raylib.DrawLineEx(P(30, 70), P(86, 14), 16 * u, T(Steel, tint));
@@ -129,7 +121,7 @@ public static class ShopArt
 
     private static void DrawGemPile(Rectangle r, Color tint, int size)
     {
-        var s = Square(r);
+        var s = Shapes.Square(r);
         float u = s.Width / 100f;
         if (size >= 3) Raylib.DrawEllipse((int)(s.X + 50 * u), (int)(s.Y + 82 * u), 40 * u, 12 * u, T(Palette.GoldDeep, tint));
         if (size >= 4) SpriteArt.DrawGem(new Rectangle(s.X + 4 * u, s.Y + 46 * u, 34 * u, 32 * u), tint);
@@ -141,7 +133,7 @@ public static class ShopArt
     /// <summary>A wrapped gift box: the one-time bundle.</summary>
     private static void DrawStarterPack(Rectangle r, Color tint)
     {
-        var s = Square(r);
+        var s = Shapes.Square(r);
         float u = s.Width / 100f;
         Raylib.DrawRectangleRounded(new Rectangle(s.X + 14 * u, s.Y + 40 * u, 72 * u, 50 * u), 0.15f, 6, T(Palette.VioletDeep, tint));
         Raylib.DrawRectangleRounded(new Rectangle(s.X + 10 * u, s.Y + 30 * u, 80 * u, 18 * u), 0.3f, 6, T(Palette.Violet, tint));
@@ -154,7 +146,7 @@ public static class ShopArt
     /// <summary>A round flask of pink potion.</summary>
     private static void DrawPotionPack(Rectangle r, Color tint)
     {
-        var s = Square(r);
+        var s = Shapes.Square(r);
         float u = s.Width / 100f;
         var bulb = new Vector2(s.X + 50 * u, s.Y + 62 * u);
         Raylib.DrawRectangleRec(new Rectangle(s.X + 40 * u, s.Y + 18 * u, 20 * u, 26 * u), T(Glass, tint));

@@ -63,13 +63,11 @@ public sealed class SpriteArt
         Raylib.DrawRectangleRounded(rect, 0.2f, 6, tint);
     }
 
-    private static float Roundness(Rectangle r, float radius) => Math.Clamp(2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)), 0f, 1f);
-
     private static void DrawBar(Rectangle r, Color tint)
     {
         var shadow = new Rectangle(r.X, r.Y + r.Height * 0.08f, r.Width, r.Height);
-        Raylib.DrawRectangleRounded(shadow, Roundness(r, r.Height * 0.3f), 8, Palette.Fade(Palette.Shadow, tint.A / 255f));
-        Raylib.DrawRectangleRounded(r, Roundness(r, r.Height * 0.3f), 8, Palette.Multiply(Palette.Ink, tint));
+        Raylib.DrawRectangleRounded(shadow, Shapes.Roundness(r, r.Height * 0.3f), 8, Palette.Fade(Palette.Shadow, tint.A / 255f));
+        Raylib.DrawRectangleRounded(r, Shapes.Roundness(r, r.Height * 0.3f), 8, Palette.Multiply(Palette.Ink, tint));
     }
 
     /// <summary>A red band with a warning sign at its left end, for a problem the player must know about.</summary>
@@ -78,10 +76,10 @@ public sealed class SpriteArt
         float radius = r.Height * 0.22f;
         float edge = MathF.Max(2f, r.Height * 0.06f);
         var shadow = new Rectangle(r.X, r.Y + edge * 1.5f, r.Width, r.Height);
-        Raylib.DrawRectangleRounded(shadow, Roundness(r, radius), 8, Palette.Fade(Palette.Shadow, tint.A / 255f));
-        Raylib.DrawRectangleRounded(r, Roundness(r, radius), 8, Palette.Multiply(Palette.RedDeep, tint));
+        Raylib.DrawRectangleRounded(shadow, Shapes.Roundness(r, radius), 8, Palette.Fade(Palette.Shadow, tint.A / 255f));
+        Raylib.DrawRectangleRounded(r, Shapes.Roundness(r, radius), 8, Palette.Multiply(Palette.RedDeep, tint));
         var face = new Rectangle(r.X + edge, r.Y + edge, r.Width - 2f * edge, r.Height - 2f * edge);
-        Raylib.DrawRectangleRounded(face, Roundness(face, radius), 8, Palette.Multiply(new Color(196, 52, 56, 255), tint));
+        Raylib.DrawRectangleRounded(face, Shapes.Roundness(face, radius), 8, Palette.Multiply(new Color(196, 52, 56, 255), tint));
         var gloss = new Rectangle(face.X + radius, face.Y + face.Height * 0.08f, face.Width - 2f * radius, face.Height * 0.28f);
         if (gloss.Width > 0f) Raylib.DrawRectangleRounded(gloss, 1f, 8, Palette.Multiply(new Color(255, 255, 255, 36), tint));
 
@@ -106,18 +104,18 @@ public sealed class SpriteArt
     {
         float radius = MathF.Min(r.Width, r.Height) * 0.08f;
         var shadow = new Rectangle(r.X + radius * 0.2f, r.Y + radius * 0.5f, r.Width, r.Height);
-        Raylib.DrawRectangleRounded(shadow, Roundness(r, radius), 10, Palette.Fade(Palette.Shadow, tint.A / 255f));
-        Raylib.DrawRectangleRounded(r, Roundness(r, radius), 10, Palette.Multiply(Palette.PanelEdge, tint));
+        Raylib.DrawRectangleRounded(shadow, Shapes.Roundness(r, radius), 10, Palette.Fade(Palette.Shadow, tint.A / 255f));
+        Raylib.DrawRectangleRounded(r, Shapes.Roundness(r, radius), 10, Palette.Multiply(Palette.PanelEdge, tint));
         float edge = MathF.Max(2f, radius * 0.35f);
         var face = new Rectangle(r.X + edge, r.Y + edge, r.Width - 2 * edge, r.Height - 2 * edge);
-        Raylib.DrawRectangleRounded(face, Roundness(face, radius * 0.8f), 10, Palette.Multiply(Palette.PanelFace, tint));
+        Raylib.DrawRectangleRounded(face, Shapes.Roundness(face, radius * 0.8f), 10, Palette.Multiply(Palette.PanelFace, tint));
         var gloss = new Rectangle(face.X, face.Y, face.Width, face.Height * 0.45f);
-        Raylib.DrawRectangleRounded(gloss, Roundness(gloss, radius * 0.8f), 10, Palette.Multiply(new Color(255, 255, 255, 18), tint));
+        Raylib.DrawRectangleRounded(gloss, Shapes.Roundness(gloss, radius * 0.8f), 10, Palette.Multiply(new Color(255, 255, 255, 18), tint));
     }
 
     private static void DrawPanelHeader(Rectangle r, Color tint)
     {
-        Raylib.DrawRectangleRounded(r, Roundness(r, r.Height * 0.45f), 10, Palette.Multiply(Palette.PanelHeader, tint));
+        Raylib.DrawRectangleRounded(r, Shapes.Roundness(r, r.Height * 0.45f), 10, Palette.Multiply(Palette.PanelHeader, tint));
         var shine = new Rectangle(r.X + r.Height * 0.3f, r.Y + r.Height * 0.12f, r.Width - r.Height * 0.6f, r.Height * 0.3f);
         Raylib.DrawRectangleRounded(shine, 1f, 8, Palette.Multiply(new Color(255, 255, 255, 40), tint));
     }
@@ -129,8 +127,8 @@ public sealed class SpriteArt
         float lip = MathF.Max(2f, r.Height * 0.12f);
         var body = new Rectangle(r.X, r.Y, r.Width, r.Height - lip);
         var baseRect = new Rectangle(r.X, r.Y + lip, r.Width, r.Height - lip);
-        Raylib.DrawRectangleRounded(baseRect, Roundness(baseRect, radius), 10, Palette.Multiply(deep, tint));
-        Raylib.DrawRectangleRounded(body, Roundness(body, radius), 10, Palette.Multiply(face, tint));
+        Raylib.DrawRectangleRounded(baseRect, Shapes.Roundness(baseRect, radius), 10, Palette.Multiply(deep, tint));
+        Raylib.DrawRectangleRounded(body, Shapes.Roundness(body, radius), 10, Palette.Multiply(face, tint));
         var shine = new Rectangle(body.X + radius * 0.6f, body.Y + body.Height * 0.1f, body.Width - radius * 1.2f, body.Height * 0.32f);
         Raylib.DrawRectangleRounded(shine, 1f, 8, Palette.Multiply(new Color(255, 255, 255, 60), tint));
     }
