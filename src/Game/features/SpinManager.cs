@@ -400,15 +400,13 @@ public sealed class SpinManager : Component
     public void Update_UI()
     {
         if (!IsPanelShown || _Timer != 1) return;
-        int seconds = WholeSecondsLeft(_PassedTime);
-        SetText(_Text_Time, string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", seconds / 3600, seconds % 3600 / 60, seconds % 60));
+        SetText(_Text_Time, CountdownText.HoursMinutesSeconds(WholeSecondsLeft(_PassedTime)));
     }
 
     public void Update_VideoTime()
     {
         if (!IsPanelShown || _Timer_Video != 1) return;
-        int seconds = WholeSecondsLeft(_PassedTime_Video);
-        SetText(_Video_Text, string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", seconds / 60, seconds % 60));
+        SetText(_Video_Text, CountdownText.MinutesSeconds(WholeSecondsLeft(_PassedTime_Video)));
     }
 
     // A countdown restored below zero is refilled by the next frame; until then it reads 0 rather than a negative time.

@@ -32,21 +32,9 @@ public sealed class UI_Manager : Component
     /// <summary>Where the bursts are made, so they show over the buttons; none puts them in the world.</summary>
     public SceneObject? BurstLayer;
 
-    protected override void Awake()
-    {
-        // An instance left in a scene that was simply dropped (nothing destroys it) must not win over the live scene's one.
-        if (instance.Exists() && instance != this && instance!.Scene == Scene)
-        {
-            Scene.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => SingleInstance.Claim(ref instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
 
     public void Particle_After_Ads_LineUp() => StartSequence(CO_Particle_After_Ads(_Button_Lineup));
 

@@ -314,20 +314,14 @@ public sealed partial class MergeManager
 
     public void Update_LineUp_Text()
     {
-        if (_Timer_LineUp) SetText(_Text_LineUp, Countdown(_PassedTime_LineUp));
+        if (_Timer_LineUp) SetText(_Text_LineUp, CountdownText.MinutesSeconds((int)_PassedTime_LineUp));
     }
 
     public void Update_AutoMerge_Text()
     {
-        if (_Timer_AutoMerge) SetText(_Text_AutoMerge, Countdown(_PassedTime_AutoMerge));
+        if (_Timer_AutoMerge) SetText(_Text_AutoMerge, CountdownText.MinutesSeconds((int)_PassedTime_AutoMerge));
     }
 
-    /// <summary>Whole minutes and seconds of what is left, "mm:ss".</summary>
-    public static string Countdown(float secondsLeft)
-    {
-        int t = (int)secondsLeft;
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", t / 60, t % 60);
-    }
 
     // ---- the message panel ----
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Core;
+using MergeVanguard.Game.Services;
 using MergeVanguard.Game.Features;
 using MergeVanguard.Game.Merge;
 
@@ -170,7 +171,7 @@ public sealed partial class MonsterManager
 
     public void Update_Timer_Coin()
     {
-        if (_Coinx2 == 1) Write(_Text_Remain_Time_Coin?.GetComponentInChildren<Label>(includeInactive: true), MergeManager.Countdown(_PassedTime_Coin));
+        if (_Coinx2 == 1) Write(_Text_Remain_Time_Coin?.GetComponentInChildren<Label>(includeInactive: true), CountdownText.MinutesSeconds((int)_PassedTime_Coin));
     }
 
     // ---- attack double ----
@@ -272,7 +273,7 @@ public sealed partial class MonsterManager
 
     public void Update_Timer_Attack()
     {
-        if (_Attackx2 == 1) Write(_Text_Remain_Time_Attack, MergeManager.Countdown(_PassedTime_Attack));
+        if (_Attackx2 == 1) Write(_Text_Remain_Time_Attack, CountdownText.MinutesSeconds((int)_PassedTime_Attack));
     }
 
     // ---- countdown, saving and loading ----

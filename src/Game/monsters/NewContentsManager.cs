@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.UI;
@@ -57,7 +56,6 @@ public sealed class NewContentsManager : Component
     public void Update_TimeText_Panda()
     {
         if (!_Timer_Panda || _TimeText_Panda == null) return;
-        int seconds = (int)_PassedTime_Panda;
-        _TimeText_Panda.Text = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}", seconds / 60, seconds % 60);
+        _TimeText_Panda.Text = CountdownText.MinutesSeconds((int)_PassedTime_Panda);
     }
 }

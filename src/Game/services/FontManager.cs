@@ -29,21 +29,9 @@ public sealed class FontManager : Component
     /// <summary>Where the current language comes from; set by the scene builder. Without it every label gets the English font.</summary>
     public Localization? Localization { get; set; }
 
-    protected override void Awake()
-    {
-        // A registry left in a scene that was simply dropped (nothing destroys it) must not win over the live scene's one.
-        if (instance.Exists() && instance != this && instance!.Scene == Scene)
-        {
-            Scene.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
-    }
+    protected override void Awake() => SingleInstance.Claim(ref instance, this);
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
 
     /// <summary>The plain-text font of the current language.</summary>
     public string GetFont() => CurrentLanguage() switch

@@ -36,12 +36,7 @@ public sealed class AdsManager : Component
 
     protected override void Awake()
     {
-        if (instance.Exists() && instance != this && instance!.Scene == Scene)
-        {
-            Scene.Destroy(SceneObject);
-            return;
-        }
-        instance = this;
+        if (!SingleInstance.Claim(ref instance, this)) return;
         if (Service == null) Scene.Log.Warn("No primary video service: its videos never load.");
         else Service.Initialize();
     }
@@ -51,7 +46,7 @@ public sealed class AdsManager : Component
     protected override void OnDestroy()
     {
         DisposeVideo();
-        if (instance == this) instance = null;
+        SingleInstance.Release(ref instance, this);
     }
 
     public void Create_RewardedVideo()
