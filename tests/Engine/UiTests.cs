@@ -545,6 +545,23 @@ public class UiTests
     }
 
     [Fact]
+    public void A_toggle_shows_its_state_sprite_however_the_state_was_set()
+    {
+        var world = new UiWorld();
+        var element = world.Element(world.Canvas, "Music", 0, 0, 1, 1).SceneObject;
+        var image = element.AddComponent(new Image { SpriteId = "plain" });
+        var toggle = element.AddComponent(new Toggle { TargetGraphic = image });
+        toggle.SetStateSprites("on", "off");
+        Assert.Equal("off", image.SpriteId);
+
+        world.Frame();
+        world.Click(0, 0);
+        Assert.Equal("on", image.SpriteId);
+        toggle.SetIsOnWithoutNotify(false);
+        Assert.Equal("off", image.SpriteId);
+    }
+
+    [Fact]
     public void A_handler_may_close_its_own_panel_and_destroy_widgets_during_the_click()
     {
         var log = new Log();

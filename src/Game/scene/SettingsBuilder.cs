@@ -121,7 +121,7 @@ public static class SettingsBuilder
             changed();
             ui.ClickSound();
         });
-        image.SceneObject.AddComponent(new ToggleSprite { OnSpriteId = SwitchStopped, OffSpriteId = SwitchPlaying });
+        toggle.SetStateSprites(SwitchStopped, SwitchPlaying);
         return toggle;
     }
 
