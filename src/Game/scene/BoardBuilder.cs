@@ -158,11 +158,18 @@ public static class BoardBuilder
             Close(ui, panel);
         });
         // The video's reward closes this panel and opens the doubled reward's.
-        var video = ui.Button("Button_Video", window, Place.Anchored(0.5f, 0, 1.08f, 0.38f, 1.95f, 0.8f), "ui/button/violet", null, game.Show_VideoAd_GameLvUp_Reward_07);
-        ui.Image("Icon", video.SceneObject, Place.Anchored(0, 0.5f, 0.1f, 0.04f, 0.44f, 0.44f), "icon/video");
-        ui.LocalizedLabel("Text", video.SceneObject, Place.Anchored(1, 0.5f, -0.08f, 0.04f, 1.3f, 0.5f), "LEVELUP_VIDEO", 0.26f);
+        RewardVideoButton(ui, window, "LEVELUP_VIDEO", game.Show_VideoAd_GameLvUp_Reward_07);
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>The right-hand button of a reward panel: a bigger reward for a video, its icon left of its caption.</summary>
+    internal static Button RewardVideoButton(UiBuilder ui, SceneObject window, string captionKey, Action onClick)
+    {
+        var video = ui.Button("Button_Video", window, Place.Anchored(0.5f, 0, 1.08f, 0.38f, 1.95f, 0.8f), "ui/button/violet", null, onClick);
+        ui.Image("Icon", video.SceneObject, Place.Anchored(0, 0.5f, 0.1f, 0.04f, 0.44f, 0.44f), "icon/video");
+        ui.LocalizedLabel("Text", video.SceneObject, Place.Anchored(1, 0.5f, -0.08f, 0.04f, 1.22f, 0.5f), captionKey, 0.26f);
+        return video;
     }
 
     /// <summary>First text label: the doubled coins; second: the doubled gems.</summary>

@@ -33,9 +33,7 @@ public static class RewardPanelsBuilder
             game.Offline_Reward_Coin();
             panel.SetActive(false);
         });
-        var video = ui.Button("Button_Video", window, Place.Anchored(0.5f, 0, 1.08f, 0.38f, 1.95f, 0.8f), "ui/button/violet", null, game.Show_VideoAd_Offline_00);
-        ui.Image("Icon", video.SceneObject, Place.Anchored(0, 0.5f, 0.1f, 0.04f, 0.44f, 0.44f), "icon/video");
-        ui.LocalizedLabel("Text", video.SceneObject, Place.Anchored(1, 0.5f, -0.08f, 0.04f, 1.22f, 0.5f), "OFFLINE_VIDEO", 0.26f);
+        BoardBuilder.RewardVideoButton(ui, window, "OFFLINE_VIDEO", game.Show_VideoAd_Offline_00);
         panel.SetActive(false);
         return panel;
     }
