@@ -73,12 +73,7 @@ public static class AdsBuilder
         ui.LocalizedLabel("Text_Game", banner.SceneObject, Place.Fill(0.1f), "GAME_TITLE", 0.46f);
 
         ui.LocalizedLabel("Text_Tagline", card, Place.Anchored(0.5f, 0, 0, 2.55f, 4.8f, 0.5f), "AD_TAGLINE", 0.3f, GameSceneBuilder.TextCream);
-        var back = ui.Image("Progress", card, Place.Anchored(0.5f, 0, 0, 1.95f, 4.6f, 0.3f), "ui/slider/back");
-        var progress = back.SceneObject.AddComponent<Slider>();
-        var fill = ui.Image("Fill", back.SceneObject, Place.Fill(0.04f), "ui/slider/fill");
-        fill.FillMethod = FillMethod.Horizontal;
-        progress.FillImage = fill;
-        overlay._Progress = progress;
+        overlay._Progress = ui.Bar("Progress", card, Place.Anchored(0.5f, 0, 0, 1.95f, 4.6f, 0.3f), "ui/slider/back", "ui/slider/fill");
         overlay._Status = ui.LocalizedLabel("Text_Status", card, Place.Anchored(0.5f, 0, 0, 1.4f, 4.6f, 0.42f), "AD_ENDS_IN", 0.28f).SceneObject.GetComponent<LocalizedText>();
 
         overlay._Hint = ui.LocalizedLabel("Text_Hint", card, Place.Anchored(0.5f, 0, 0, 0.55f, 4.6f, 0.4f), "AD_CLOSE_HINT", 0.24f, GameSceneBuilder.TextCream).SceneObject;

@@ -55,12 +55,8 @@ public static class BoardBuilder
     private static void BuildGauge(UiBuilder ui, SceneObject canvas, GameManager game, MergeManager merge)
     {
         var gauge = ui.Element("LevelGauge", canvas, Place.Anchored(0.5f, 1, 0, -1.05f, 5.2f, 0.9f));
-        var back = ui.Image("Slider", gauge, Place.Anchored(0.5f, 1, 0, 0, 4.6f, 0.34f), "ui/slider/back");
-        var slider = back.SceneObject.AddComponent<Slider>();
-        var fill = ui.Image("Fill", back.SceneObject, Place.Fill(0.04f), "ui/slider/fill");
-        fill.FillMethod = FillMethod.Horizontal;
-        slider.FillImage = fill;
-        ui.Label("Text", back.SceneObject, Place.Fill(), "0%", 0.24f);
+        var slider = ui.Bar("Slider", gauge, Place.Anchored(0.5f, 1, 0, 0, 4.6f, 0.34f), "ui/slider/back", "ui/slider/fill");
+        ui.Label("Text", slider.SceneObject, Place.Fill(), "0%", 0.24f);
         game._Game_Lv_Slider = slider;
 
         // The left half of the row; the stage sits in the right half, over the monster.

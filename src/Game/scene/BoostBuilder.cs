@@ -160,13 +160,9 @@ public static class BoostBuilder
         var level = ui.Label("Text_Lv", window, Place.Anchored(0, 1, 1.55f, -0.6f, 2.8f, 0.5f), "Lv. 1", 0.4f, Gold, TextAlignment.Left);
         ui.LocalizedLabel("Text_Info", window, Place.Anchored(0, 1, 1.55f, -1.1f, 2.9f, 0.6f), infoKey, 0.22f, GameSceneBuilder.TextCream, TextAlignment.Left);
 
-        var gaugeBack = ui.Image("Slider", window, Place.Centered(0, 0.05f, 4.0f, 0.38f), "ui/slider/back");
-        var gauge = gaugeBack.SceneObject.AddComponent<Slider>();
-        var gaugeFill = ui.Image("Fill", gaugeBack.SceneObject, Place.Fill(0.04f), "ui/slider/fill");
-        gaugeFill.FillMethod = FillMethod.Horizontal;
-        gauge.FillImage = gaugeFill;
+        var gauge = ui.Bar("Slider", window, Place.Centered(0, 0.05f, 4.0f, 0.38f), "ui/slider/back", "ui/slider/fill");
         gauge.Value = 0f;
-        var gaugeText = ui.Label("Text_Hp", gaugeBack.SceneObject, Place.Fill(), "0/100", 0.24f);
+        var gaugeText = ui.Label("Text_Hp", gauge.SceneObject, Place.Fill(), "0/100", 0.24f);
         ui.LocalizedLabel("Text_Hint", window, Place.Centered(0, -0.45f, 4.2f, 0.5f), "BOOST_LEVEL_HINT", 0.19f, GameSceneBuilder.TextCream);
         var useLength = ui.Label("Text_Time", window, Place.Centered(0, -1.0f, 4.2f, 0.45f), "", 0.28f);
 

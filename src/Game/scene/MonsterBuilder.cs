@@ -34,21 +34,13 @@ public static class MonsterBuilder
         ui.LocalizedLabel("Caption", stage, Place.Anchored(0, 0.5f, 0.1f, 0, 1.5f, 0.36f), "STAGE_SHORT", 0.26f, GameSceneBuilder.TextCream, TextAlignment.Right);
         var stageLabel = ui.Label("Text_Stage_Lv", stage, Place.Anchored(1, 0.5f, -0.08f, 0, 0.8f, 0.38f), "1", 0.32f, alignment: TextAlignment.Left);
 
-        var gaugeBack = ui.Image("Gage_Stage_Lv", hud, Place.Anchored(0.5f, 1, 0, -0.44f, 2.5f, 0.32f), "ui/gauge/back");
-        var gauge = gaugeBack.SceneObject.AddComponent<Slider>();
-        var gaugeFill = ui.Image("Fill", gaugeBack.SceneObject, Place.Fill(0.04f), "ui/gauge/fill");
-        gaugeFill.FillMethod = FillMethod.Horizontal;
-        gauge.FillImage = gaugeFill;
+        var gauge = ui.Bar("Gage_Stage_Lv", hud, Place.Anchored(0.5f, 1, 0, -0.44f, 2.5f, 0.32f), "ui/gauge/back", "ui/gauge/fill");
         gauge.Value = 1f;
-        var hpLabel = ui.Label("Text_Monster_Hp", gaugeBack.SceneObject, Place.Fill(), "", 0.2f);
+        var hpLabel = ui.Label("Text_Monster_Hp", gauge.SceneObject, Place.Fill(), "", 0.2f);
 
-        var timerBack = ui.Image("Monster_King_time", hud, Place.Anchored(0.5f, 1, 0, -0.82f, 2.5f, 0.24f), "ui/timer/back");
-        var timer = timerBack.SceneObject.AddComponent<Slider>();
-        var timerFill = ui.Image("Fill", timerBack.SceneObject, Place.Fill(0.035f), "ui/timer/fill");
-        timerFill.FillMethod = FillMethod.Horizontal;
-        timer.FillImage = timerFill;
+        var timer = ui.Bar("Monster_King_time", hud, Place.Anchored(0.5f, 1, 0, -0.82f, 2.5f, 0.24f), "ui/timer/back", "ui/timer/fill", 0.035f);
         timer.Value = 1f;
-        timerBack.SceneObject.SetActive(false);
+        timer.SceneObject.SetActive(false);
 
         var warning = ui.Image("Boss_Warning", canvas, Place.Centered(0, 0.9f, 5.2f, 1.3f), "ui/boss-warning").SceneObject;
         ui.LocalizedLabel("Text", warning, Place.Fill(0.12f), "BOSS_WARNING", 0.5f, Color.White);
@@ -71,7 +63,7 @@ public static class MonsterBuilder
             _Gage_Stage_Lv = gauge,
             _text_stage_Lv = stageLabel,
             _text_monster_Hp = hpLabel,
-            Monster_King_time = timerBack.SceneObject,
+            Monster_King_time = timer.SceneObject,
             _Boss_Warning = warning,
             _button_Monster_Again = retry.SceneObject,
             _Effect_Hit = templates.EffectHit,

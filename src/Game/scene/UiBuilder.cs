@@ -34,6 +34,17 @@ public sealed class UiBuilder
         return element;
     }
 
+    /// <summary>A bar: its back image carries the slider, whose fill image sits inside it by <paramref name="fillInset"/>.</summary>
+    public Slider Bar(string name, SceneObject parent, Place place, string backSpriteId, string fillSpriteId, float fillInset = 0.04f)
+    {
+        var back = Image(name, parent, place, backSpriteId);
+        var slider = back.SceneObject.AddComponent<Slider>();
+        var fill = Image("Fill", back.SceneObject, Place.Fill(fillInset), fillSpriteId);
+        fill.FillMethod = FillMethod.Horizontal;
+        slider.FillImage = fill;
+        return slider;
+    }
+
     public Image Image(string name, SceneObject parent, Place place, string spriteId, Color? color = null, bool takesPointer = false)
     {
         var image = Element(name, parent, place).AddComponent<Image>();
