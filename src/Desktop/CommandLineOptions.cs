@@ -1,4 +1,5 @@
 using System.Globalization;
+using MergeVanguard.Engine.Storage;
 
 namespace MergeVanguard.Desktop;
 
@@ -18,12 +19,18 @@ public sealed class CommandLineOptions
           --cheats           make the developer panel reachable
           --autoplay         let a simple built-in player play (a soak run with --headless, a demo in the window)
           --log FILE         keep the diagnostic log on and write it to FILE
+          --export FILE      write the whole save to FILE (portable JSON with a checksum), then exit
+          --import FILE      replace the save with FILE after checking it, then exit; the replaced save
+                             becomes a backup, and a file that fails a check changes nothing
+          --restore-backup N replace the save with backup N (1 the newest, up to 5), then exit; the
+                             replaced save becomes a backup
           --help             show this text
           --version          show the version
 
         SIGTERM, SIGINT and SIGHUP quit as closing the window does: the game saves, then exits.
         Exit codes: 0 done; 1 cannot run or save here (no display, a save folder, log or screenshot that cannot be
-        written, a last save that failed); 2 an option that cannot be used; 3 another copy uses the save folder.
+        written, a last save that failed); 2 an option that cannot be used; 3 another copy uses the save folder;
+        4 an import file or a backup that was refused (the save is unchanged).
         """;
 
     public string? DataDirectory { get; private set; }
@@ -38,6 +45,12 @@ public sealed class CommandLineOptions
     public string? LogPath { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
+    public string? ExportPath { get; private set; }
+    public string? ImportPath { get; private set; }
+    public int? RestoreBackup { get; private set; }
+
+    /// <summary>One of --export, --import and --restore-backup: the program works on the save and exits, without the game.</summary>
+    public bool WorksOnSave => ExportPath != null || ImportPath != null || RestoreBackup != null;
 
     /// <summary>Parses the arguments; on a problem returns null and sets <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -81,11 +94,28 @@ public sealed class CommandLineOptions
                     options.LogPath = Value();
                     if (string.IsNullOrWhiteSpace(options.LogPath)) error = "--log needs a file name.";
                     break;
+                case "--export":
+                    options.ExportPath = Value();
+                    if (string.IsNullOrWhiteSpace(options.ExportPath)) error = "--export needs a file name.";
+                    break;
+                case "--import":
+                    options.ImportPath = Value();
+                    if (string.IsNullOrWhiteSpace(options.ImportPath)) error = "--import needs a file name.";
+                    break;
+                case "--restore-backup":
+                    if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var backup) && backup is >= 1 and <= SaveBackups.Kept) options.RestoreBackup = backup;
+                    else error = $"--restore-backup needs a backup number from 1 (the newest) to {SaveBackups.Kept}.";
+                    break;
                 case "--help": case "-h": options.ShowHelp = true; break;
                 case "--version": options.ShowVersion = true; break;
                 default: error = $"Unknown option '{arg}'."; break;
             }
             if (error != null) return null;
+        }
+        if ((options.ExportPath != null ? 1 : 0) + (options.ImportPath != null ? 1 : 0) + (options.RestoreBackup != null ? 1 : 0) > 1)
+        {
+            error = "--export, --import and --restore-backup work one at a time.";
+            return null;
         }
         if (options.ScreenshotPath != null && options.Frames == null)
         {

@@ -16,4 +16,7 @@ public static class ExitCodes
 
     /// <summary>Another copy of the game holds the save folder.</summary>
     public const int SaveFolderInUse = 3;
+
+    /// <summary>An import file or a backup that failed a check: the save is unchanged.</summary>
+    public const int Refused = 4;
 }

@@ -106,7 +106,7 @@ public sealed class GameSession : IDisposable
     /// <summary>Ends the run as a player quitting would: the quit notice, which saves.</summary>
     public void Quit() => Scene.SendApplicationQuit();
 
-    private static StreamWriter OpenLogFile(string path)
+    internal static StreamWriter OpenLogFile(string path)
     {
         var fullPath = Path.GetFullPath(path);
         try
@@ -121,7 +121,7 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    private static SaveFolderLock LockSaveFolder(string folder, Log log)
+    internal static SaveFolderLock LockSaveFolder(string folder, Log log)
     {
         SaveFolderLock? folderLock;
         try
@@ -137,7 +137,7 @@ public sealed class GameSession : IDisposable
             ExitCodes.SaveFolderInUse);
     }
 
-    private static SqliteKeyValueStore OpenStore(string folder, Log log)
+    internal static SqliteKeyValueStore OpenStore(string folder, Log log)
     {
         try
         {

@@ -16,6 +16,18 @@ if (options.ShowVersion)
     Console.WriteLine($"Merge Vanguard {GameSession.Version}");
     return ExitCodes.Ok;
 }
+if (options.WorksOnSave)
+{
+    try
+    {
+        return SaveRecordsCommand.Run(options);
+    }
+    catch (StartupProblem problem)
+    {
+        Console.Error.WriteLine(problem.Message);
+        return problem.ExitCode;
+    }
+}
 // Before anything opens: raylib crashes on a display it cannot open.
 if (!options.Headless && DisplayCheck.ProblemHere() is { } noDisplay)
 {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using MergeVanguard.Engine.Input;
 using Raylib_cs;
 
@@ -16,5 +17,19 @@ public sealed class RaylibInput : IInputSource
         snapshot.PrimaryUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
         snapshot.BackHeld = Raylib.IsKeyDown(KeyboardKey.Escape);
         snapshot.Wheel = Raylib.GetMouseWheelMoveV().Y;
+        CaptureText(snapshot);
+    }
+
+    // Typed characters arrive as code points; Ctrl+V adds the clipboard's text as if it were typed.
+    private static void CaptureText(InputSnapshot snapshot)
+    {
+        snapshot.TypedText.Clear();
+        for (int codePoint = Raylib.GetCharPressed(); codePoint != 0; codePoint = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(codePoint)) snapshot.TypedText.Append(new Rune(codePoint).ToString());
+        }
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (control && Raylib.IsKeyPressed(KeyboardKey.V)) snapshot.TypedText.Append(Raylib.GetClipboardText_());
+        snapshot.ErasePressed = Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace);
     }
 }

@@ -13,6 +13,11 @@ public class CommandLineTests
         { "--size 100x100", "--size needs WIDTHxHEIGHT, for example 540x960." },
         { "--data-dir", "--data-dir needs a folder." },
         { "--fullscreen", "Unknown option '--fullscreen'." },
+        { "--restore-backup 0", "--restore-backup needs a backup number from 1 (the newest) to 5." },
+        { "--restore-backup 6", "--restore-backup needs a backup number from 1 (the newest) to 5." },
+        { "--restore-backup newest", "--restore-backup needs a backup number from 1 (the newest) to 5." },
+        { "--import", "--import needs a file name." },
+        { "--export save.json --import save.json", "--export, --import and --restore-backup work one at a time." },
     };
 
     [Theory]

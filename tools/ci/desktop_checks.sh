@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Checks of the desktop program that need real processes: the quit signals save, one copy per save folder, a save
-# that cannot be written, no display, the options that are refused, and kills at any moment. Each check prints
+# that cannot be written, no display, the options that are refused, export, import and restore of the save, and
+# kills at any moment. Each check prints
 # "ok:" or "FAIL:" with what it saw; the last line is "N passed, N failed".
 #
 #   tools/ci/desktop_checks.sh [out/desktop/MergeVanguard.dll]
@@ -37,6 +38,17 @@ saved_stage() {
 import sqlite3, sys
 row = sqlite3.connect(f"file:{sys.argv[1]}?mode=ro", uri=True).execute("SELECT value FROM kv WHERE key = 'SAVE_STAGE_LV'").fetchone()
 print(row[0] if row else -1)
+EOF
+}
+
+# Every row of a store (key, kind, value), sorted, as one digest and the count; "missing" when there is no store.
+store_digest() {
+  python3 - "$1" <<'EOF'
+import hashlib, os, sqlite3, sys
+if not os.path.exists(sys.argv[1]):
+    print("missing"); sys.exit()
+rows = sqlite3.connect(f"file:{sys.argv[1]}?mode=ro", uri=True).execute("SELECT key, kind, value FROM kv ORDER BY key").fetchall()
+print(hashlib.sha256(repr(rows).encode()).hexdigest()[:16], len(rows))
 EOF
 }
 
@@ -158,6 +170,66 @@ if [ "$(id -u)" != 0 ] || [ ${#player[@]} -gt 0 ]; then
   readonly_runs "a read-only save file" ReadOnlyFile "chmod 444 $data/save.db" "chmod 644 $data/save.db"
   readonly_runs "a read-only save folder" ReadOnlyFolder "chmod 555 $data" "chmod 755 $data"
 fi
+
+echo "== export, import and restore"
+data="$work/records"
+timeout 120 "${game[@]}" --headless --autoplay --frames 3000 --seed 1 --data-dir "$data" >/dev/null 2>&1
+before=$(store_digest "$data/save.db")
+out=$(timeout 60 "${game[@]}" --export "$work/records.json" --data-dir "$data" 2>&1); rc=$?
+if [ $rc -eq 0 ] && [ "$(wc -l <<<"$out")" -eq 1 ] && [ -s "$work/records.json" ] && [ "$(store_digest "$data/save.db")" = "$before" ]; then ok "--export: exit 0, \"$out\""
+else fail "--export" "exit $rc" "$out"; fi
+
+backups() { ls "$data/backups" 2>/dev/null | wc -l; }
+refused() {
+  local what=$1 file=$2
+  local count; count=$(backups)
+  err=$(timeout 60 "${game[@]}" --import "$file" --data-dir "$data" 2>&1 >/dev/null); rc=$?
+  if [ $rc -eq 4 ] && [ "$(wc -l <<<"$err")" -eq 1 ] && [ "$(store_digest "$data/save.db")" = "$before" ] && [ "$(backups)" -eq "$count" ]; then
+    ok "--import of $what: exit 4, store and backups unchanged, \"$err\""
+  else fail "--import of $what" "exit $rc, store $(store_digest "$data/save.db") (was $before)" "$err"; fi
+}
+python3 - "$work/records.json" "$work/changed.json" <<'EOF'
+import sys
+text = open(sys.argv[1], encoding="utf-8").read()
+at = text.index('"SAVE_GEM"')
+at = text.index('"value": "', at) + len('"value": "')
+open(sys.argv[2], "w", encoding="utf-8").write(text[:at] + ("7" if text[at] != "7" else "8") + text[at + 1:])
+EOF
+refused "a file with a changed byte" "$work/changed.json"
+head -c 300 "$work/records.json" >"$work/truncated.json"
+refused "a truncated file" "$work/truncated.json"
+sed 's/"version": 1/"version": 9/' "$work/records.json" >"$work/version.json"
+refused "a file of another version" "$work/version.json"
+refused "a file that is not there" "$work/no-such-file.json"
+
+out=$(timeout 60 "${game[@]}" --import "$work/records.json" --data-dir "$data" 2>&1); rc=$?
+if [ $rc -eq 0 ] && [ "$(store_digest "$data/save.db")" = "$before" ] && [ "$(backups)" -ge 1 ]; then ok "--import of the exported file: exit 0, the same store, the replaced save is a backup, \"$out\""
+else fail "--import of the exported file" "exit $rc, store $(store_digest "$data/save.db") (was $before)" "$out"; fi
+
+newest="$data/backups/$(ls "$data/backups" | sort | tail -n 1)"
+wanted=$(store_digest "$newest")
+sleep 1
+timeout 120 "${game[@]}" --headless --autoplay --frames 600 --seed 2 --data-dir "$data" >/dev/null 2>&1
+# That run's quit made a backup of its own; the one from the import is now the second newest.
+out=$(timeout 60 "${game[@]}" --restore-backup 2 --data-dir "$data" 2>&1); rc=$?
+if [ $rc -eq 0 ] && [ "$(store_digest "$data/save.db")" = "$wanted" ]; then ok "--restore-backup 2: exit 0, the store is that backup, \"$out\""
+else fail "--restore-backup 2" "exit $rc, store $(store_digest "$data/save.db"), backup $wanted" "$out"; fi
+
+mkdir -p "$work/no-backups"; cp "$data/save.db" "$work/no-backups/"
+err=$(timeout 60 "${game[@]}" --restore-backup 5 --data-dir "$work/no-backups" 2>&1 >/dev/null); rc=$?
+if [ $rc -eq 4 ] && [ "$(wc -l <<<"$err")" -eq 1 ]; then ok "--restore-backup without backups: exit 4, \"$err\""
+else fail "--restore-backup without backups" "exit $rc" "$err"; fi
+
+"${game[@]}" --headless --autoplay --frames 100000000 --data-dir "$data" >/dev/null 2>&1 &
+pid=$!
+wait_for "$data/save.lock"; sleep 3
+for action in "--import $work/records.json" "--restore-backup 1" "--export $work/while-running.json"; do
+  count=$(backups)
+  err=$(timeout 60 "${game[@]}" $action --data-dir "$data" 2>&1 >/dev/null); rc=$?
+  if [ $rc -eq 3 ] && [ "$(wc -l <<<"$err")" -eq 1 ] && grep -q "already running" <<<"$err" && [ "$(backups)" -eq "$count" ]; then ok "${action%% *} while another copy runs: exit 3, \"$err\""
+  else fail "${action%% *} while another copy runs" "exit $rc" "$err"; fi
+done
+kill -TERM "$pid"; wait "$pid"
 
 echo "== kills at any moment"
 # The autoplay saves many times a second of wall time here, so a SIGKILL lands in the middle of writes too.

@@ -29,6 +29,12 @@ public sealed class InputSnapshot
     /// <summary>Wheel movement this frame, in notches (fractional on touchpads).</summary>
     public float Wheel { get; set; }
 
+    /// <summary>Characters typed this frame, pasted text included; the front end clears it each frame.</summary>
+    public System.Text.StringBuilder TypedText { get; } = new();
+
+    /// <summary>The erase key (Backspace) was pressed or repeated this frame.</summary>
+    public bool ErasePressed { get; set; }
+
     /// <summary>The screen size in pixels that <see cref="PointerScreen"/> refers to.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 }

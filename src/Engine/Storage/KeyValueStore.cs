@@ -119,6 +119,21 @@ public abstract class KeyValueStore
         return aside;
     }
 
+    /// <summary>Every key as it is held now, with its kind as stored (unknown kinds included), in no set order.</summary>
+    public List<StoredEntry> Entries()
+    {
+        var entries = new List<StoredEntry>(_values.Count);
+        foreach (var (key, value) in _values) entries.Add(new StoredEntry(key, (int)value.Kind, value.Text));
+        return entries;
+    }
+
+    /// <summary>Replaces every key with <paramref name="entries"/>; the next flush writes the swap as one transaction.</summary>
+    public void ReplaceAll(IEnumerable<StoredEntry> entries)
+    {
+        DeleteAll();
+        foreach (var entry in entries) Write(entry.Key, (ValueKind)entry.Kind, entry.Text);
+    }
+
     public void DeleteKey(string key)
     {
         if (_values.Remove(key)) _changed.Add(key);
@@ -217,4 +232,9 @@ public abstract class KeyValueStore
 }
 
 /// <summary>One key as durable storage holds it: its kind (1 int, 2 float, 3 string; any other is unknown) and its text.</summary>
-public readonly record struct StoredEntry(string Key, int Kind, string Text);
+public readonly record struct StoredEntry(string Key, int Kind, string Text)
+{
+    public const int IntKind = 1;
+    public const int FloatKind = 2;
+    public const int StringKind = 3;
+}

@@ -161,7 +161,7 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
     }
 
     // Another program may have written any type into any column; whatever is there loads, and nothing throws.
-    private static List<StoredEntry> ReadAll(SqliteConnection connection, Log log)
+    internal static List<StoredEntry> ReadAll(SqliteConnection connection, Log log)
     {
         var entries = new List<StoredEntry>();
         using var command = connection.CreateCommand();
