@@ -101,6 +101,18 @@ public sealed partial class SaveBackups
 
     private void DropOld()
     {
+        // A copy cut short (the process was killed while it was written) never got its name: nothing reads it.
+        foreach (var partial in Directory.EnumerateFiles(Folder, "save-*.db.part"))
+        {
+            try
+            {
+                File.Delete(partial);
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                _log.Warn($"Cannot delete the unfinished backup '{partial}' ({error.Message}); it stays.");
+            }
+        }
         var all = List();
         for (int i = Kept; i < all.Count; i++)
         {

@@ -64,14 +64,20 @@ public sealed class SaveRecords
     }
 
     /// <summary>Replaces the save with the file at <paramref name="path"/>; the reason it was refused, or null when it was imported.</summary>
-    public string? Import(string path)
+    public string? Import(string path) =>
+        TryReadImport(path, out var entries) is { } problem ? problem : Replace(entries, $"{path} is not imported");
+
+    /// <summary>Why the file at <paramref name="path"/> cannot be imported, or null when it can; changes nothing.</summary>
+    public string? CheckImport(string path) => TryReadImport(path, out _);
+
+    private static string? TryReadImport(string path, out List<StoredEntry> entries)
     {
-        if (!PortableSave.TryReadFile(path, out var entries, out var problem)) return $"{path} is not imported: {problem}.";
+        if (!PortableSave.TryReadFile(path, out entries, out var problem)) return $"{path} is not imported: {problem}.";
         foreach (var entry in entries)
         {
             if (SaveKeyRules.Problem(entry) is { } why) return $"{path} is not imported: {why}.";
         }
-        return Replace(entries, $"{path} is not imported");
+        return null;
     }
 
     /// <summary>Replaces the save with backup <paramref name="number"/> (1 the newest); the reason it could not, or null.</summary>

@@ -29,7 +29,7 @@ public static class RecordsBuilder
         ui.Image("Icon", closeButton, Place.Fill(0.12f), "icon/close");
 
         var open = new Panel_UI { _Panel_01 = panel };
-        ui.Button("Button_Saves", settingsWindow, Place.Anchored(0, 0, 0.22f, 0.14f, 1.25f, 0.5f), "ui/button/blue", "SAVES", open.Click_OpenButton, 0.24f)
+        ui.Button("Button_Saves", settingsWindow, Place.Anchored(0, 0, 0.3f, 0.2f, 1.25f, 0.5f), "ui/button/blue", "SAVES", open.Click_OpenButton, 0.24f)
             .SceneObject.AddComponent(open);
 
         ui.LocalizedLabel("Caption_Backups", window, Place.Centered(0, 3.2f, RowWidth, 0.4f), "BACKUPS", 0.28f, GameSceneBuilder.TextCream, TextAlignment.Left);
@@ -55,7 +55,8 @@ public static class RecordsBuilder
         field.ShownLength = 30;
         records._Field_Import = field;
         ui.Button("Button_Import", window, Place.Centered(1.5f, -3.05f, 1.1f, 0.56f), "ui/button/green", "IMPORT", records.Click_Import, 0.22f);
-        records._Text_Result = ui.Label("Text_Result", window, Place.Centered(0, -3.6f, RowWidth, 0.5f), "", 0.17f, GameSceneBuilder.TextCream);
+        records._Text_Result = ui.Label("Text_Result", window, Place.Centered(0, -3.52f, RowWidth, 0.34f), "", 0.22f, GameSceneBuilder.TextCream);
+        records._Text_Reason = ui.Label("Text_Reason", window, Place.Centered(0, -3.82f, RowWidth, 0.28f), "", 0.16f, GameSceneBuilder.TextCream);
 
         BuildConfirm(ui, popups, records);
         // It reads the backups each time it is shown: added after hiding, its enable step waits for that.
@@ -73,7 +74,8 @@ public static class RecordsBuilder
         var window = ui.Image("Window", panel, Place.Centered(0, 0.3f, 4.6f, 3.3f), "ui/panel", takesPointer: true);
         window.SceneObject.AddComponent<PopInOnShow>();
         BoardBuilder.Header(ui, window.SceneObject, "REPLACE_TITLE");
-        records._Text_Confirm = ui.Label("Message", window.SceneObject, Place.Centered(0, 0.3f, 3.9f, 1.3f), "", 0.26f, GameSceneBuilder.TextCream);
+        records._Text_Confirm = ui.Label("Message", window.SceneObject, Place.Centered(0, 0.6f, 4.1f, 0.5f), "", 0.26f, GameSceneBuilder.TextCream);
+        ui.LocalizedLabel("Kept", window.SceneObject, Place.Centered(0, 0.05f, 4.1f, 0.42f), "KEPT_AS_BACKUP", 0.22f, GameSceneBuilder.TextCream);
         ui.Button("Button_No", window.SceneObject, Place.Anchored(0.5f, 0, -1.05f, 0.38f, 1.8f, 0.78f), "ui/button/blue", "REPLACE_NO", () =>
         {
             records.Click_Confirm_No();

@@ -22,6 +22,7 @@ public sealed class RecordsPanel : Component
     public Label? _Text_Export;
     public TextField? _Field_Import;
     public Label? _Text_Result;
+    public Label? _Text_Reason;
     public SceneObject? _Panel_Confirm;
     public Label? _Text_Confirm;
 
@@ -70,7 +71,7 @@ public sealed class RecordsPanel : Component
     {
         if (index >= _shown.Count) return;
         var time = RowValues(_shown[index])[0];
-        Confirm("RESTORE_CONFIRM", [time], () => Replace(records => records.Restore(index + 1)));
+        Confirm("RESTORE_CONFIRM", [time], () => Replace(records => records.Restore(index + 1), null));
     }
 
     /// <summary>Asks before importing the file named in the field.</summary>
@@ -80,9 +81,17 @@ public sealed class RecordsPanel : Component
         if (path.Length == 0)
         {
             Show(_Text_Result, "IMPORT_NO_PATH", []);
+            if (_Text_Reason != null) _Text_Reason.Text = "";
             return;
         }
-        Confirm("IMPORT_CONFIRM", [Path.GetFileName(path)], () => Replace(records => records.Import(path)));
+        if (Records is not { } records) return;
+        // A file that cannot be used is refused before anything is asked.
+        if (records.CheckImport(path) is { } problem)
+        {
+            Refused(problem, path);
+            return;
+        }
+        Confirm("IMPORT_CONFIRM", [Path.GetFileName(path)], () => Replace(records => records.Import(path), path));
     }
 
     public void Click_Export()
@@ -118,6 +127,22 @@ public sealed class RecordsPanel : Component
         _confirmed = null;
     }
 
+    // The log gets the whole line; the panel's one line holds the file's name and the reason, without the whole path
+    // and the parser's details. The reasons are the log's words, in English like the paths they may name.
+    private void Refused(string problem, string? importPath)
+    {
+        Scene.Log.Warn(problem);
+        Show(_Text_Result, "RECORDS_REFUSED", []);
+        if (_Text_Reason != null) _Text_Reason.Text = ForPanel(problem, importPath);
+    }
+
+    private static string ForPanel(string problem, string? importPath)
+    {
+        var shorter = importPath == null ? problem : problem.Replace(importPath, Path.GetFileName(importPath), StringComparison.Ordinal);
+        int details = shorter.IndexOf(" (", StringComparison.Ordinal);
+        return details < 0 ? shorter : shorter[..details] + ".";
+    }
+
     // The label follows the language from its first text on; before that it is empty and needs no sheet key.
     private static void Show(Label? label, string key, object[] args)
     {
@@ -134,7 +159,7 @@ public sealed class RecordsPanel : Component
     }
 
     // Saves the game being replaced, so its backup holds it as it is now; on success starts the scene afresh.
-    private void Replace(Func<SaveRecords, string?> replace)
+    private void Replace(Func<SaveRecords, string?> replace, string? importPath)
     {
         if (Records is not { } records) return;
         var game = _gameManager ??= Scene.Find<GameManager>(GameManager.ObjectName);
@@ -142,8 +167,7 @@ public sealed class RecordsPanel : Component
         var problem = replace(records);
         if (problem != null)
         {
-            Scene.Log.Warn(problem);
-            Show(_Text_Result, "RECORDS_REFUSED", [problem]);
+            Refused(problem, importPath);
             Refresh_Backups();
             return;
         }
