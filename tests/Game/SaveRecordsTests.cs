@@ -172,14 +172,20 @@ public sealed class SaveRecordsTests : IDisposable
         for (int stage = 1; stage <= 5; stage++)
         {
             FillGame(store, coins: $"{stage}000", stage: stage);
+            store.SetString(GameManager.KeyLastConnectTime, $"2026-12-2{stage}T10:00:00.0000000");
+            store.Flush();
             records.BackUp();
             _now = _now.AddMinutes(10);
         }
-        var oldest = Sorted(records.Backups!.Read(records.Backups.List()[4]));
         FillGame(store, coins: "777", stage: 99);
         store.SetString("ONLY_IN_THE_LATEST", "x");
+        store.SetString(GameManager.KeyLastConnectTime, "2026-12-24T13:59:00.0000000");
         store.Flush();
         var replaced = Durable();
+        // All of the oldest but the time of the last save, which stays the player's: no offline reward for the swap.
+        var oldest = Sorted(records.Backups!.Read(records.Backups.List()[4])
+            .Select(entry => entry.Key == GameManager.KeyLastConnectTime ? entry with { Text = "2026-12-24T13:59:00.0000000" } : entry));
+        Assert.Contains(new StoredEntry("SAVE_STAGE_LV", StoredEntry.IntKind, "1"), oldest);
 
         Assert.Null(records.Restore(5));
 

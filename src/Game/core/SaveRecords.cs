@@ -105,6 +105,18 @@ public sealed class SaveRecords
         return Replace(entries, $"Backup {chosen.FilePath} is not restored");
     }
 
+    // The time of the last save is when the player was last here, not the replacement's: carried over, it would pay
+    // the offline reward for the time since that backup or export was made, again at every restore.
+    private List<StoredEntry> WithLastConnectTimeOfTheReplacedSave(List<StoredEntry> entries)
+    {
+        const string key = GameManager.KeyLastConnectTime;
+        if (!_store.TryGetRawText(key, out _)) return entries;
+        var replaced = _store.Entries().Find(entry => entry.Key == key);
+        var result = entries.FindAll(entry => entry.Key != key);
+        result.Add(replaced);
+        return result;
+    }
+
     private string? Replace(List<StoredEntry> entries, string refused)
     {
         try
@@ -116,7 +128,7 @@ public sealed class SaveRecords
         {
             return $"{refused}: the save it would replace cannot be kept as a backup first ({error.Message}); the save is unchanged.";
         }
-        _store.ReplaceAll(entries);
+        _store.ReplaceAll(WithLastConnectTimeOfTheReplacedSave(entries));
         try
         {
             _store.Flush();
