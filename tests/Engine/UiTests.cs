@@ -18,9 +18,13 @@ public class UiTests
         public Vector2 ScreenSize = new(540, 960);
         public bool Down, Held, Up;
         public float Wheel;
+        public string Typed = "";
+        public bool Erase;
 
         public void Capture(InputSnapshot snapshot)
         {
+            snapshot.TypedText.Clear().Append(Typed);
+            snapshot.ErasePressed = Erase;
             snapshot.Wheel = Wheel;
             snapshot.PointerScreen = PointerScreen;
             snapshot.ScreenSize = ScreenSize;
@@ -107,6 +111,16 @@ public class UiTests
             _input.Wheel = notches;
             Frame();
             _input.Wheel = 0;
+        }
+
+        /// <summary>One frame in which <paramref name="text"/> is typed (and the erase key pressed first, if asked).</summary>
+        public void Type(string text, bool erase = false)
+        {
+            _input.Typed = text;
+            _input.Erase = erase;
+            Frame();
+            _input.Typed = "";
+            _input.Erase = false;
         }
 
         public void Click(float x, float y)
@@ -684,5 +698,39 @@ public class UiTests
 
         label.Text = "abcde";
         Assert.Equal(0.5f, label.FittedFontSize, Tolerance);
+    }
+
+    [Fact]
+    public void A_text_field_takes_typed_text_only_while_it_has_the_keyboard()
+    {
+        var world = new UiWorld();
+        var field = world.Element(world.Canvas, "Field", 0, 0, 3, 0.6f).SceneObject.AddComponent<TextField>();
+        field.TextLabel = world.Element(world.Canvas, "Shown", 0, 2, 3, 0.6f).SceneObject.AddComponent<Label>();
+        field.MaxLength = 12;
+        field.ShownLength = 6;
+
+        world.Type("ignored");
+        Assert.Equal("", field.Text);
+
+        world.Click(0, 0);
+        Assert.True(field.Focused);
+        // Control characters (a pasted line break, a tab) are dropped; a pasted path arrives in one frame.
+        world.Type("/tmp/a\n\tb");
+        Assert.Equal("/tmp/ab", field.Text);
+        Assert.Equal("...tmp/ab|", field.TextLabel.Text);
+        // The erase key takes a whole character, a pair of surrogates included, before the frame's typing.
+        world.Type("🗡");
+        world.Type("", erase: true);
+        Assert.Equal("/tmp/ab", field.Text);
+        world.Type("c", erase: true);
+        Assert.Equal("/tmp/ac", field.Text);
+        world.Type("0123456789");
+        Assert.Equal("/tmp/ac01234", field.Text);
+
+        world.Click(0, -3);
+        Assert.False(field.Focused);
+        Assert.Equal("...c01234", field.TextLabel.Text);
+        world.Type("x");
+        Assert.Equal("/tmp/ac01234", field.Text);
     }
 }

@@ -41,13 +41,14 @@ print(row[0] if row else -1)
 EOF
 }
 
-# Every row of a store (key, kind, value), sorted, as one digest and the count; "missing" when there is no store.
+# Every row of a store (key, kind, value), sorted, as one digest and the count, leaving out the key named second if
+# any; "missing" when there is no store.
 store_digest() {
-  python3 - "$1" <<'EOF'
+  python3 - "$1" "${2:-}" <<'EOF'
 import hashlib, os, sqlite3, sys
 if not os.path.exists(sys.argv[1]):
     print("missing"); sys.exit()
-rows = sqlite3.connect(f"file:{sys.argv[1]}?mode=ro", uri=True).execute("SELECT key, kind, value FROM kv ORDER BY key").fetchall()
+rows = sqlite3.connect(f"file:{sys.argv[1]}?mode=ro", uri=True).execute("SELECT key, kind, value FROM kv WHERE key != ? ORDER BY key", (sys.argv[2],)).fetchall()
 print(hashlib.sha256(repr(rows).encode()).hexdigest()[:16], len(rows))
 EOF
 }
@@ -207,13 +208,14 @@ if [ $rc -eq 0 ] && [ "$(store_digest "$data/save.db")" = "$before" ] && [ "$(ba
 else fail "--import of the exported file" "exit $rc, store $(store_digest "$data/save.db") (was $before)" "$out"; fi
 
 newest="$data/backups/$(ls "$data/backups" | sort | tail -n 1)"
-wanted=$(store_digest "$newest")
+# A restore keeps the time of the last save, so the swap pays no offline reward; everything else is the backup's.
+wanted=$(store_digest "$newest" LAST_CONNECT_TIME)
 sleep 1
 timeout 120 "${game[@]}" --headless --autoplay --frames 600 --seed 2 --data-dir "$data" >/dev/null 2>&1
 # That run's quit made a backup of its own; the one from the import is now the second newest.
 out=$(timeout 60 "${game[@]}" --restore-backup 2 --data-dir "$data" 2>&1); rc=$?
-if [ $rc -eq 0 ] && [ "$(store_digest "$data/save.db")" = "$wanted" ]; then ok "--restore-backup 2: exit 0, the store is that backup, \"$out\""
-else fail "--restore-backup 2" "exit $rc, store $(store_digest "$data/save.db"), backup $wanted" "$out"; fi
+if [ $rc -eq 0 ] && [ "$(store_digest "$data/save.db" LAST_CONNECT_TIME)" = "$wanted" ]; then ok "--restore-backup 2: exit 0, the store is that backup, \"$out\""
+else fail "--restore-backup 2" "exit $rc, store $(store_digest "$data/save.db" LAST_CONNECT_TIME), backup $wanted" "$out"; fi
 
 mkdir -p "$work/no-backups"; cp "$data/save.db" "$work/no-backups/"
 err=$(timeout 60 "${game[@]}" --restore-backup 5 --data-dir "$work/no-backups" 2>&1 >/dev/null); rc=$?
