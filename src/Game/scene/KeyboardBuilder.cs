@@ -26,7 +26,7 @@ public static class KeyboardBuilder
         ("F11  /  Alt+Enter", false, "KEYS_FULLSCREEN"),
     ];
 
-    private const float RowTop = 2.55f;
+    private const float RowTop = 2.85f;
     private const float RowStep = 0.66f;
 
     public static KeyboardShortcuts Build(GameScene scene, UiBuilder ui, SceneObject canvas)
@@ -61,7 +61,7 @@ public static class KeyboardBuilder
             ui.ClickSound();
         });
 
-        var window = ui.Image("Window", panel, Place.Centered(0, 0.3f, 5.5f, 7.6f), "ui/panel").SceneObject;
+        var window = ui.Image("Window", panel, Place.Centered(0, 0.3f, 5.5f, 7.3f), "ui/panel").SceneObject;
         window.AddComponent<PopInOnShow>();
         BoardBuilder.Header(ui, window, "KEYS_TITLE");
         for (int i = 0; i < Rows.Count; i++)

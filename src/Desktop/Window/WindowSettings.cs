@@ -1,0 +1,15 @@
+namespace MergeVanguard.Desktop.Window;
+
+/// <summary>
+/// The window as the player left it: its windowed size and place in screen coordinates, and whether it was full
+/// screen. A missing position means "centred".
+/// </summary>
+public sealed record WindowSettings(int Width, int Height, int? X, int? Y, bool Fullscreen)
+{
+    public const int MinWidth = 180;
+    public const int MinHeight = 320;
+    public const int MaxSide = 8192;
+
+    /// <summary>True when the size is one a window can have (the same bounds as --size).</summary>
+    public bool HasUsableSize => Width is >= MinWidth and <= MaxSide && Height is >= MinHeight and <= MaxSide;
+}
