@@ -68,10 +68,10 @@ public static class KeyboardBuilder
         {
             var (caps, capsFromSheet, textKey) = Rows[i];
             var row = ui.Element($"Row_{i}", window, Place.Centered(0, RowTop - i * RowStep, 5.1f, 0.56f));
-            var cap = ui.Image("Caps", row, Place.Anchored(0, 0.5f, 0, 0, 1.9f, 0.5f), "ui/pill").SceneObject;
+            var cap = ui.Image("Caps", row, Place.Anchored(0, 0.5f, 0, 0, 1.6f, 0.5f), "ui/pill").SceneObject;
             if (capsFromSheet) ui.LocalizedLabel("Text", cap, Place.Fill(0.06f), caps, 0.24f, TextGold);
             else ui.Label("Text", cap, Place.Fill(0.06f), caps, 0.24f, TextGold);
-            ui.LocalizedLabel("Text", row, Place.Anchored(1, 0.5f, 0, 0, 3.05f, 0.5f), textKey, 0.24f, GameSceneBuilder.TextCream, TextAlignment.Left);
+            ui.LocalizedLabel("Text", row, Place.Anchored(1, 0.5f, 0, 0, 3.35f, 0.5f), textKey, 0.24f, GameSceneBuilder.TextCream, TextAlignment.Left);
         }
         ui.LocalizedLabel("Text_Hint", window, Place.Anchored(0.5f, 0, 0, 0.35f, 4.9f, 0.4f), "KEYS_CLOSE_HINT", 0.22f, GameSceneBuilder.TextCream);
         panel.SetActive(false);
