@@ -107,6 +107,6 @@ public sealed class CommandLineOptions
         return parts is { Length: 2 }
             && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out height)
-            && width is >= 180 and <= 8192 && height is >= 320 and <= 8192;
+            && Window.WindowSettings.IsUsableSize(width, height);
     }
 }

@@ -56,7 +56,8 @@ public sealed class WindowKeeper
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        log.Info($"Window {chosen.Width}x{chosen.Height} at {chosen.X},{chosen.Y} on a {monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, count - 1)]} monitor, scale {scale:0.##}.");
+        var monitor = monitors[Math.Clamp(Raylib.GetCurrentMonitor(), 0, count - 1)];
+        log.Info($"Window {chosen.Width}x{chosen.Height} at {chosen.X},{chosen.Y} on a {monitor.Width}x{monitor.Height} monitor at {monitor.X},{monitor.Y}, scale {scale:0.##}.");
         var keeper = new WindowKeeper(file, log, remembered, chosen);
         if (chosen.Fullscreen) keeper.ToggleFullscreen();
         return keeper;

@@ -10,6 +10,8 @@ public sealed record WindowSettings(int Width, int Height, int? X, int? Y, bool 
     public const int MinHeight = 320;
     public const int MaxSide = 8192;
 
-    /// <summary>True when the size is one a window can have (the same bounds as --size).</summary>
-    public bool HasUsableSize => Width is >= MinWidth and <= MaxSide && Height is >= MinHeight and <= MaxSide;
+    /// <summary>True when the size is one a window can have (the bounds of --size too).</summary>
+    public bool HasUsableSize => IsUsableSize(Width, Height);
+
+    public static bool IsUsableSize(int width, int height) => width is >= MinWidth and <= MaxSide && height is >= MinHeight and <= MaxSide;
 }

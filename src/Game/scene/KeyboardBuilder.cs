@@ -51,6 +51,8 @@ public static class KeyboardBuilder
     private static SceneObject BuildHelp(UiBuilder ui)
     {
         var canvas = ui.Canvas("Canvas_Keys", sortOrder: 110);
+        // The whole window, also beside the designed frame of a wide one, so a click anywhere closes the list.
+        canvas.GetComponent<UiCanvas>()!.MaxAspect = float.PositiveInfinity;
         var panel = ui.Element(PanelKeys.KeyHelpName, canvas, Place.Fill());
         panel.AddComponent<Panel>();
         // Under the window, over the whole panel; the window takes no press, so a click anywhere lands here.

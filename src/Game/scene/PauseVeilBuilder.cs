@@ -1,5 +1,6 @@
 using MergeVanguard.Engine.Mathematics;
 using MergeVanguard.Engine.Scene;
+using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Services;
 
 namespace MergeVanguard.Game.Scene;
@@ -10,6 +11,8 @@ public static class PauseVeilBuilder
     public static PauseVeil Build(GameScene scene, UiBuilder ui)
     {
         var canvas = ui.Canvas("Canvas_Pause", sortOrder: 200);
+        // The veil covers the whole window, also beside the designed frame of a wide one.
+        canvas.GetComponent<UiCanvas>()!.MaxAspect = float.PositiveInfinity;
         // Only a picture: the paused game takes no input, and one that runs on (a test) is not blocked by it.
         var veil = ui.Image("Veil", canvas, Place.Fill(), "ui/dim", new Color(0.04f, 0.05f, 0.12f, 0.72f)).SceneObject;
         var badge = ui.Image("Badge", veil, Place.Centered(0, 0.2f, 4.2f, 1.9f), "ui/panel").SceneObject;
