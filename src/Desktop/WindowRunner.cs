@@ -27,7 +27,9 @@ public static class WindowRunner
             frame++;
             bool lastFrame = options.Frames is { } frames && frame >= frames;
             window.Update();
-            switch (pause.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsMouseButtonPressed(MouseButton.Left)))
+            bool clicked = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            var change = pause.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), clicked);
+            switch (change)
             {
                 case PauseWatcher.Change.Paused:
                     session.Log.Info("Window lost focus or was minimised: pausing.");
@@ -38,8 +40,9 @@ public static class WindowRunner
                     session.Scene.SendApplicationPause(false);
                     break;
             }
-            // A paused game stands still: time away belongs to the offline reward, not to the frame.
-            if (!pause.IsPaused)
+            // A paused game stands still: time away belongs to the offline reward, not to the frame. The click that
+            // brings the game back only lifts the veil: skipping its frame keeps it from pressing what lies under it.
+            if (!pause.IsPaused && !(change == PauseWatcher.Change.Resumed && clicked))
             {
                 session.Scene.Step(Raylib.GetFrameTime());
                 if (!launched) session.SendLaunchResume();

@@ -10,6 +10,9 @@ public static class PanelKeys
 {
     public const string DefaultClose = "Window/Button_Close";
 
+    /// <summary>The list of keys, which closes with the button that covers it.</summary>
+    public const string KeyHelpName = "Panel_Keys";
+
     private static readonly string[] Close = [DefaultClose];
     private static readonly string[] Ok = ["Window/Button_OK"];
     private static readonly string[] Nothing = [];
@@ -32,15 +35,12 @@ public static class PanelKeys
         ["Panel_Coinx2"] = (Close, ["Window/Button_Gem"]),
         ["Panel_Attackx2"] = (Close, ["Window/Button_Gem"]),
         // The card's way out is the button it shows: close (a sponsored video pays for that), skip, or collect.
-        [SponsoredVideoOverlayName] = (["Card/Button_Close", "Card/Button_Skip", "Card/Button_Collect"], ["Card/Button_Collect"]),
+        [SponsoredVideoOverlay.ObjectName] = (["Card/Button_Close", "Card/Button_Skip", "Card/Button_Collect"], ["Card/Button_Collect"]),
         ["Panel_Setting"] = (Close, Nothing),
         ["Panel_Language"] = (Close, Nothing),
         ["Panel_Cheat"] = (["Window/Button_Cheat_10_1"], Nothing),
         [KeyHelpName] = (["Button_Close"], Nothing),
     };
-
-    public const string KeyHelpName = "Panel_Keys";
-    private const string SponsoredVideoOverlayName = SponsoredVideoOverlay.ObjectName;
 
     /// <summary>True when the panel of this name has its own row (else it closes with <see cref="DefaultClose"/>).</summary>
     public static bool HasRow(string panelName) => Rows.ContainsKey(panelName);
