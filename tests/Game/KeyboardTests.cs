@@ -236,6 +236,27 @@ public class KeyboardTests
     }
 
     [Fact]
+    public void Escape_closes_each_panel_of_the_game_by_itself_and_leaves_the_quit_panel_shut()
+    {
+        var keys = new Keys(cheats: true);
+        // The video card opens only with a video playing; its own tests cover it.
+        var panels = keys.Fixture.Scene.Objects
+            .Where(o => o.GetComponent<Panel>() != null && o.Name != SponsoredVideoOverlay.ObjectName && o != keys.QuitPanel).ToList();
+        foreach (var panel in panels)
+        {
+            panel.SetActive(true);
+            keys.Fixture.Run(0.5);
+            Assert.Equal(panel, keys.Topmost?.SceneObject);
+
+            keys.Tap(Key.Escape);
+
+            Assert.False(panel.ActiveSelf, $"{panel.Name} is still open");
+            Assert.False(keys.QuitPanel.ActiveSelf, $"Escape on {panel.Name} opened the quit panel");
+        }
+        Assert.False(keys.Fixture.Application.QuitRequested);
+    }
+
+    [Fact]
     public void Every_panel_closes_by_Escape_with_buttons_that_exist()
     {
         var keys = new Keys(cheats: true);
