@@ -2,9 +2,10 @@ namespace MergeVanguard.Desktop.Window;
 
 /// <summary>
 /// The window as the player left it: its windowed size and place in screen coordinates, and whether it was full
-/// screen. A missing position means "centred".
+/// screen. A missing position means "centred". A value, so the keeper compares the window with it every frame
+/// without allocating.
 /// </summary>
-public sealed record WindowSettings(int Width, int Height, int? X, int? Y, bool Fullscreen)
+public readonly record struct WindowSettings(int Width, int Height, int? X, int? Y, bool Fullscreen)
 {
     public const int MinWidth = 180;
     public const int MinHeight = 320;

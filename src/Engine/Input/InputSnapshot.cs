@@ -5,6 +5,9 @@ namespace MergeVanguard.Engine.Input;
 /// <summary>The input of one frame, taken once at the start of the frame and read by every component.</summary>
 public sealed class InputSnapshot
 {
+    // One bit per key that went down this frame.
+    private uint _keysPressed;
+
     /// <summary>Pointer position in screen pixels, origin at the top left.</summary>
     public Vector2 PointerScreen { get; set; }
 
@@ -22,9 +25,6 @@ public sealed class InputSnapshot
 
     /// <summary>The pointer is over a visible user-interface element that takes input.</summary>
     public bool OverUi { get; set; }
-
-    // One bit per key that went down this frame.
-    private uint _keysPressed;
 
     /// <summary>True when <paramref name="key"/> went down this frame.</summary>
     public bool WasPressed(Key key) => (_keysPressed & (1u << (int)key)) != 0;
