@@ -14,7 +14,7 @@ public sealed class CommandLineOptions
           --seed N           seed the game's random numbers (repeatable runs)
           --frames N         run N frames, then quit as a player would (the game saves)
           --screenshot FILE  with --frames, in the window: save the last frame as a PNG
-          --size WxH         window size in pixels (default 540x960)
+          --size WxH         window size in pixels for this run (default: the last run's, or 90 % of the screen's height)
           --headless         run the same game without a window at 1/60 s a frame, as fast as possible
           --cheats           make the developer panel reachable
           --autoplay         let a simple built-in player play (a soak run with --headless, a demo in the window)
@@ -37,8 +37,8 @@ public sealed class CommandLineOptions
     public int? Seed { get; private set; }
     public long? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
-    public int Width { get; private set; } = 540;
-    public int Height { get; private set; } = 960;
+    /// <summary>The window size asked for with --size, which beats the remembered one; null when not given.</summary>
+    public (int Width, int Height)? Size { get; private set; }
     public bool Headless { get; private set; }
     public bool Cheats { get; private set; }
     public bool Autoplay { get; private set; }
@@ -85,7 +85,7 @@ public sealed class CommandLineOptions
                     break;
                 case "--size":
                     if (!TryParseSize(Value(), out var width, out var height)) error = "--size needs WIDTHxHEIGHT, for example 540x960.";
-                    else (options.Width, options.Height) = (width, height);
+                    else options.Size = (width, height);
                     break;
                 case "--headless": options.Headless = true; break;
                 case "--cheats": options.Cheats = true; break;
@@ -137,6 +137,6 @@ public sealed class CommandLineOptions
         return parts is { Length: 2 }
             && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out height)
-            && width is >= 180 and <= 8192 && height is >= 320 and <= 8192;
+            && Window.WindowSettings.IsUsableSize(width, height);
     }
 }

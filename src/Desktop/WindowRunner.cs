@@ -1,19 +1,21 @@
 using MergeVanguard.Desktop.Audio;
 using MergeVanguard.Desktop.Rendering;
+using MergeVanguard.Desktop.Window;
 using Raylib_cs;
 
 namespace MergeVanguard.Desktop;
 
 /// <summary>
-/// The windowed game: a resizable portrait window, the frame loop, the pause and resume notices when the window
-/// loses focus or is minimised, and the quit notice when it closes or a quit signal arrives.
+/// The windowed game: a resizable portrait window placed and remembered by <see cref="WindowKeeper"/>, the frame
+/// loop, the pause and resume notices when the window loses focus or is minimised (a click on the paused window
+/// resumes it), and the quit notice when it closes or a quit signal arrives.
 /// </summary>
 public static class WindowRunner
 {
     public const string Title = "Merge Vanguard";
 
     /// <summary>Runs frames until the window closes, the game quits or a quit signal arrives; returns the screenshot's problem, if any.</summary>
-    private static string? RunLoop(GameSession session, ref SceneRenderer renderer, CommandLineOptions options, QuitSignals signals)
+    private static string? RunLoop(GameSession session, ref SceneRenderer renderer, WindowKeeper window, CommandLineOptions options, QuitSignals signals)
     {
         string? screenshotProblem = null;
         var pause = new PauseWatcher();
@@ -24,7 +26,10 @@ public static class WindowRunner
         {
             frame++;
             bool lastFrame = options.Frames is { } frames && frame >= frames;
-            switch (pause.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized()))
+            window.Update();
+            bool clicked = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            var change = pause.Observe(Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), clicked);
+            switch (change)
             {
                 case PauseWatcher.Change.Paused:
                     session.Log.Info("Window lost focus or was minimised: pausing.");
@@ -35,8 +40,9 @@ public static class WindowRunner
                     session.Scene.SendApplicationPause(false);
                     break;
             }
-            // A paused game stands still: time away belongs to the offline reward, not to the frame.
-            if (!pause.IsPaused)
+            // A paused game stands still: time away belongs to the offline reward, not to the frame. The click that
+            // brings the game back only lifts the veil: skipping its frame keeps it from pressing what lies under it.
+            if (!pause.IsPaused && !(change == PauseWatcher.Change.Resumed && clicked))
             {
                 session.Scene.Step(Raylib.GetFrameTime());
                 if (!launched) session.SendLaunchResume();
@@ -70,21 +76,23 @@ public static class WindowRunner
             RaylibLogBridge.Attach(log);
             return RaylibAudio.Open(log);
         });
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.SetConfigFlags(WindowKeeper.CreationFlags);
+        // Opened hidden at the design size; the keeper then knows the monitor, sizes and places it, and shows it.
+        Raylib.InitWindow(540, 960, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
-        Raylib.SetWindowMinSize(270, 480);
+        var window = WindowKeeper.Open(new WindowSettingsFile(session.DataDirectory, session.Log), session.Log, options.Size);
 
         var renderer = new SceneRenderer(session.Scene, GameSession.AssetsDirectory, session.Log);
         string? screenshotProblem;
         try
         {
-            screenshotProblem = RunLoop(session, ref renderer, options, signals);
+            screenshotProblem = RunLoop(session, ref renderer, window, options, signals);
         }
         finally
         {
-            // Whatever ended the loop, the game quits as a player would, so it saves.
+            // Whatever ended the loop, the game quits as a player would, so it saves, and so does the window.
+            window.SaveNow();
             session.Quit();
             renderer.Dispose();
             Raylib.CloseWindow();

@@ -576,6 +576,65 @@ public class UiTests
     }
 
     [Fact]
+    public void A_button_clicked_as_the_pointer_would_clicks_only_where_a_press_on_its_centre_would_reach_it()
+    {
+        var world = new UiWorld();
+        var clicks = new List<string>();
+        var free = world.AddButton(world.Canvas, "Free", -2, 3, 1, 1, clicks);
+        var disabled = world.AddButton(world.Canvas, "Disabled", 2, 3, 1, 1, clicks);
+        disabled.Interactable = false;
+        var hiddenParent = world.Element(world.Canvas, "Hidden", 0, 3, 1, 1).SceneObject;
+        var hidden = world.AddButton(hiddenParent, "InHidden", 0, 0, 1, 1, clicks);
+        hiddenParent.SetActive(false);
+        // A picture that takes the pointer lies over the middle of this one.
+        var covered = world.AddButton(world.Canvas, "Covered", 0, 1, 2, 1, clicks);
+        world.Element(world.Canvas, "Cover", 0, 1, 0.5f, 0.5f).SceneObject.AddComponent<Image>().RaycastTarget = true;
+        var (_, listClicks) = ScrollingList(world);
+        var deep = world.Canvas.Find("Viewport/Content/Deep")!.GetComponent<Button>()!;
+        var top = world.Canvas.Find("Viewport/Content/Top")!.GetComponent<Button>()!;
+        world.Frame();
+
+        var results = new[] { free, disabled, hidden, covered, deep, top }.Select(b => world.Scene.Ui.ClickAsPointerWould(b)).ToArray();
+
+        Assert.Equal(new[] { true, false, false, false, false, true }, results);
+        Assert.Equal(new[] { "Free" }, clicks);
+        Assert.Equal(new[] { "Top" }, listClicks);
+
+        // An open panel covers everything drawn before it, but not its own buttons.
+        var panel = world.Element(world.Canvas, "Panel", 0, 0, 1, 1).SceneObject;
+        panel.AddComponent<Panel>();
+        var inPanel = world.AddButton(panel, "InPanel", 0, 0, 1, 1, clicks);
+        world.Frame();
+        Assert.False(world.Scene.Ui.ClickAsPointerWould(free));
+        Assert.True(world.Scene.Ui.ClickAsPointerWould(inPanel));
+    }
+
+    [Fact]
+    public void The_topmost_open_panel_is_the_one_drawn_last_of_the_open_ones()
+    {
+        var world = new UiWorld();
+        Assert.Null(world.Scene.Ui.TopmostOpenPanel());
+        var lower = world.Element(world.Canvas, "Lower", 0, 0, 3, 3).SceneObject.AddComponent<Panel>();
+        var nested = world.Element(lower.SceneObject, "Nested", 0, 0, 1, 1).SceneObject.AddComponent<Panel>();
+        var upperCanvas = world.Scene.CreateObject("Upper Canvas");
+        upperCanvas.AddComponent<UiCanvas>().SortOrder = 5;
+        var upper = world.Element(upperCanvas, "Upper", 0, 0, 3, 3).SceneObject.AddComponent<Panel>();
+        // Created last but drawn first: a lower sort order.
+        var underCanvas = world.Scene.CreateObject("Under Canvas");
+        underCanvas.AddComponent<UiCanvas>().SortOrder = -5;
+        world.Element(underCanvas, "Under", 0, 0, 3, 3).SceneObject.AddComponent<Panel>();
+        var seeThrough = world.Element(upperCanvas, "SeeThrough", 0, 0, 3, 3).SceneObject.AddComponent<Panel>();
+        seeThrough.BlocksInput = false;
+        world.Frame();
+
+        Assert.Same(upper, world.Scene.Ui.TopmostOpenPanel());
+        upper.SceneObject.SetActive(false);
+        Assert.Same(nested, world.Scene.Ui.TopmostOpenPanel());
+        nested.SceneObject.SetActive(false);
+        Assert.Same(lower, world.Scene.Ui.TopmostOpenPanel());
+    }
+
+    [Fact]
     public void A_handler_may_close_its_own_panel_and_destroy_widgets_during_the_click()
     {
         var log = new Log();
@@ -712,8 +771,10 @@ public class UiTests
         world.Type("ignored");
         Assert.Equal("", field.Text);
 
+        Assert.Null(world.Scene.Ui.KeyboardField);
         world.Click(0, 0);
         Assert.True(field.Focused);
+        Assert.Same(field, world.Scene.Ui.KeyboardField);
         // Control characters (a pasted line break, a tab) are dropped; a pasted path arrives in one frame.
         world.Type("/tmp/a\n\tb");
         Assert.Equal("/tmp/ab", field.Text);
@@ -729,6 +790,7 @@ public class UiTests
 
         world.Click(0, -3);
         Assert.False(field.Focused);
+        Assert.Null(world.Scene.Ui.KeyboardField);
         Assert.Equal("...c01234", field.TextLabel.Text);
         world.Type("x");
         Assert.Equal("/tmp/ac01234", field.Text);

@@ -14,12 +14,21 @@ public sealed class GameFixture
 {
     public sealed class ScriptedInput : IInputSource
     {
-        public bool BackHeld;
+        private readonly List<Key> _keysNextFrame = new();
+
+        /// <summary>Holds the primary button down (a drag) from the next frame on.</summary>
+        public bool PrimaryHeld;
+
+        /// <summary>Presses these keys in the next frame only.</summary>
+        public void Tap(params Key[] keys) => _keysNextFrame.AddRange(keys);
 
         public void Capture(InputSnapshot snapshot)
         {
-            snapshot.BackHeld = BackHeld;
-            snapshot.PrimaryDown = snapshot.PrimaryHeld = snapshot.PrimaryUp = false;
+            snapshot.ClearKeys();
+            foreach (var key in _keysNextFrame) snapshot.Press(key);
+            _keysNextFrame.Clear();
+            snapshot.PrimaryDown = snapshot.PrimaryUp = false;
+            snapshot.PrimaryHeld = PrimaryHeld;
         }
     }
 

@@ -1,3 +1,4 @@
+using MergeVanguard.Engine.Input;
 using MergeVanguard.Engine.Storage;
 using MergeVanguard.Game.Core;
 
@@ -129,7 +130,7 @@ public class GameManagerTests
     {
         var fixture = new GameFixture();
         Assert.False(fixture.Built.QuitPanel.ActiveSelf);
-        fixture.Input.BackHeld = true;
+        fixture.Input.Tap(Key.Escape);
         fixture.Run(0.1);
         Assert.True(fixture.Built.QuitPanel.ActiveSelf);
         Assert.False(fixture.Application.QuitRequested);

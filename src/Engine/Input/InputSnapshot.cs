@@ -5,6 +5,9 @@ namespace MergeVanguard.Engine.Input;
 /// <summary>The input of one frame, taken once at the start of the frame and read by every component.</summary>
 public sealed class InputSnapshot
 {
+    // One bit per key that went down this frame.
+    private uint _keysPressed;
+
     /// <summary>Pointer position in screen pixels, origin at the top left.</summary>
     public Vector2 PointerScreen { get; set; }
 
@@ -23,8 +26,17 @@ public sealed class InputSnapshot
     /// <summary>The pointer is over a visible user-interface element that takes input.</summary>
     public bool OverUi { get; set; }
 
-    /// <summary>The back key (Escape) is held.</summary>
-    public bool BackHeld { get; set; }
+    /// <summary>True when <paramref name="key"/> went down this frame.</summary>
+    public bool WasPressed(Key key) => (_keysPressed & (1u << (int)key)) != 0;
+
+    /// <summary>Records that <paramref name="key"/> went down this frame.</summary>
+    public void Press(Key key) => _keysPressed |= 1u << (int)key;
+
+    /// <summary>Forgets the keys of the last frame; an input source calls it before it records this frame's.</summary>
+    public void ClearKeys() => _keysPressed = 0;
+
+    /// <summary>True when any key went down this frame.</summary>
+    public bool AnyKeyPressed => _keysPressed != 0;
 
     /// <summary>Wheel movement this frame, in notches (fractional on touchpads).</summary>
     public float Wheel { get; set; }

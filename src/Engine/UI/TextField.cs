@@ -31,6 +31,7 @@ public sealed class TextField : Selectable
     internal override void Click()
     {
         Focused = true;
+        Scene.Ui.GiveKeyboard(this);
         ShowText();
     }
 

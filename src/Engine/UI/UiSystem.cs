@@ -40,6 +40,13 @@ public sealed class UiSystem
     /// <summary>The button or toggle under the pointer this frame, if any.</summary>
     public Selectable? Hovered { get; private set; }
 
+    /// <summary>The text field that has the keyboard, if any: while one does, typing must not trigger shortcuts.</summary>
+    public TextField? KeyboardField => _keyboardField is { Focused: true, IsActiveAndEnabled: true } ? _keyboardField : null;
+
+    private TextField? _keyboardField;
+
+    internal void GiveKeyboard(TextField field) => _keyboardField = field;
+
     /// <summary>The button or toggle the primary button went down on and has not come up yet, if any.</summary>
     public Selectable? Pressed { get; private set; }
 
@@ -90,6 +97,51 @@ public sealed class UiSystem
     }
 
     internal void RequestLayout() => _layoutPending = true;
+
+    /// <summary>
+    /// The open panel drawn on top of all others (the one a press would stop at), or null when no panel that blocks
+    /// input is open.
+    /// </summary>
+    public Panel? TopmostOpenPanel()
+    {
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var panel = TopmostOpenPanelIn(_canvases[i].SceneObject);
+            if (panel != null) return panel;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Clicks <paramref name="target"/> as a press at its centre would: only when it is shown, interactable, and the
+    /// topmost receiver there (not hidden under a panel, another element or outside its scroll view). Returns whether
+    /// it clicked. Keyboard shortcuts use this, so a key can do no more than the pointer could.
+    /// </summary>
+    public bool ClickAsPointerWould(Selectable target)
+    {
+        if (!target.IsAlive || !target.IsActiveAndEnabled || !target.Interactable || target.Rect is not { } rect) return false;
+        var hit = FindTopmost(rect.WorldRect.Center);
+        if (hit == null || FindReceiver(hit) != target) return false;
+        target.Click();
+        return true;
+    }
+
+    private static Panel? TopmostOpenPanelIn(SceneObject sceneObject)
+    {
+        if (!sceneObject.IsAlive || !sceneObject.ActiveSelf) return null;
+        for (int i = sceneObject.ChildCount - 1; i >= 0; i--)
+        {
+            var panel = TopmostOpenPanelIn(sceneObject.GetChild(i));
+            if (panel != null) return panel;
+        }
+        var components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Panel { IsAlive: true, Enabled: true, BlocksInput: true } panel) return panel;
+        }
+        return null;
+    }
+
 
     private void StartDrag(ScrollView? view, Vector2 point)
     {

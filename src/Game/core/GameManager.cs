@@ -154,7 +154,6 @@ public sealed class GameManager : Component
     protected override void Update()
     {
         ReportSaveOutcomes();
-        if (Scene.Input.BackHeld && _Panel_Quit != null && !_Panel_Quit.ActiveSelf) _Panel_Quit.SetActive(true);
     }
 
     protected override void OnApplicationPause(bool paused)
