@@ -67,8 +67,12 @@ def seconds(clock):
     return int(h) * 3600 + int(m) * 60 + float(s)
 kill = seconds(killed)
 line = re.compile(r"^(\d\d:\d\d:\d\d\.\d+) info: Autoplay: (\d+) units bought by ([\d.]+) s of play\.$")
+try:
+    lines = open(f"{data}/run.log", encoding="utf-8", errors="replace").readlines()
+except FileNotFoundError:
+    lines = []
 reports = []
-for text in open(f"{data}/run.log", encoding="utf-8", errors="replace"):
+for text in lines:
     m = line.match(text.rstrip("\n"))
     if m:
         wall = seconds(m.group(1))
