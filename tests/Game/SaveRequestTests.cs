@@ -139,6 +139,71 @@ public class SaveRequestTests
         Assert.Empty(writes);
     }
 
+    // Each moment that asks for a save, done after a quiet spell on a fresh game: its save runs by the next frame.
+    private static readonly Dictionary<string, Action<GameFixture>> SavedMoments = new()
+    {
+        ["buy"] = f => f.Built.MergeManager.New_Item(),
+        ["capacity"] = f =>
+        {
+            f.Game._coin = 1e12;
+            f.Built.MergeManager.MaxItemCount_Up();
+        },
+        ["merge"] = f =>
+        {
+            var board = f.Built.MergeManager;
+            var dragged = board.CreateUnitAt(0, new System.Numerics.Vector3(-2f, -1.2f, -3f));
+            var partner = board.CreateUnitAt(0, new System.Numerics.Vector3(-1f, -1.2f, -3f));
+            f.Scene.Step(GameFixture.Frame);
+            Assert.True(dragged.MergeWith(partner));
+        },
+        ["level-up"] = f =>
+        {
+            var board = f.Built.MergeManager;
+            board._XP = board.Max_Hp();
+            board.Update_XP(0, 0);
+            Assert.Equal(2, f.Game._game_Lv);
+        },
+        ["spin"] = f =>
+        {
+            var board = f.Built.MergeManager;
+            board._High_Item_ID = 8;
+            f.Scene.FindComponent<SpinManager>()!.SpinWithDraw(50);
+            // The prize lands on the board when the wheel stops, late in a frame.
+            while (board._Merge_Item_Count == 0) f.Scene.Step(GameFixture.Frame);
+        },
+        ["video reward"] = f =>
+        {
+            f.Game.AdReward_Type = GameManager.AdRewardLineUp;
+            f.Game.Give_VideoReward();
+        },
+        // The gem tab stores the wallets at once; the full save with the statistics follows.
+        ["gem grant"] = f => GemOffer.All[0].Grant(f.Game),
+        ["offline reward"] = f =>
+        {
+            f.Game._Offline_Sec = 3600;
+            f.Game.Offline_Reward_Coin();
+        },
+    };
+
+    public static TheoryData<string> SavedMomentNames => new(SavedMoments.Keys);
+
+    [Theory]
+    [MemberData(nameof(SavedMomentNames))]
+    public void Each_moment_that_matters_is_saved_with_the_statistics_by_the_next_frame(string moment)
+    {
+        var fixture = new GameFixture();
+        var writes = RecordWrites(fixture);
+
+        SavedMoments[moment](fixture);
+        int before = writes.Count;
+        fixture.Scene.Step(GameFixture.Frame);
+
+        Assert.True(writes.Count > before, $"{moment}: no save");
+        var disk = fixture.Store.Reopen();
+        foreach (var row in PlayerStatistics.Rows.Where(r => r.Kind is StatisticKind.Count))
+            Assert.Equal(fixture.Game.Statistics[row.Statistic], disk.GetInt(row.Key));
+    }
+
     [Fact]
     public void A_boss_kill_asks_for_a_save_and_a_plain_kill_does_not()
     {

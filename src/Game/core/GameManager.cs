@@ -396,6 +396,7 @@ public sealed class GameManager : Component
         PanelParts.WriteLocalized(PanelParts.Label(_Panel_Getgem, 0), "GET_GEMS", GemCount);
         Increase_Gem(GemCount);
         CelebrateGrant(_Panel_Getgem);
+        RequestSave();
     }
 
     public void Starter_Pack()
