@@ -84,8 +84,9 @@ due = [n for _, n, t in reports if any(t2 >= t + 5.05 and w2 <= kill - 1.0 for w
 required = max(due + [before])
 unsaved = [t for _, n, t in reports if n > saved]
 lost_play = (reports[-1][2] - min(unsaved)) if unsaved else 0.0
-verdict = "ok" if required <= saved <= reached else "FAIL"
-print(f"{verdict} saved={saved} due={required} reached={reached} lost={reached - saved} lost_play={lost_play:.1f}s")
+# The log names a purchase at the player's next decision, so the save may already hold one it has not named yet.
+verdict = "ok" if saved >= required else "FAIL"
+print(f"{verdict} saved={saved} due={required} reached={reached} lost={max(0, reached - saved)} lost_play={lost_play:.1f}s")
 EOF2
 }
 
