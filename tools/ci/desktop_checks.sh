@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Checks of the desktop program that need real processes: the quit signals save, one copy per save folder, a save
 # that cannot be written, no display, the options that are refused, export, import and restore of the save, and
-# kills at any moment. Each check prints
+# kills at any moment (the store stays whole and keeps every purchase older than five seconds of play). Each check prints
 # "ok:" or "FAIL:" with what it saw; the last line is "N passed, N failed".
 #
 #   tools/ci/desktop_checks.sh [out/desktop/MergeVanguard.dll]
@@ -61,6 +61,47 @@ json_field() {
 # Waits until FILE exists (at most 60 s).
 wait_for() { for _ in $(seq 600); do [ -e "$1" ] && return 0; sleep 0.1; done; return 1; }
 
+# Waits until FILE has a line with TEXT (at most 60 s).
+wait_for_line() { for _ in $(seq 600); do grep -qF "$2" "$1" 2>/dev/null && return 0; sleep 0.1; done; return 1; }
+
+# How many of the purchases of a killed autoplay run the save kept: "ok ..." or "FAIL ...".
+#   purchases_kept DATA_DIR KILL_TIME(HH:MM:SS.N, local) SAVED_BEFORE_THE_RUN
+# The run's log (DATA_DIR/run.log) says, as it plays, how many units it has bought by which second of play, and
+# when (wall time). A purchase is due in the save within 5 s of play; the check asks that of every purchase whose
+# run went on for 5 s of play at least a second of wall time before the kill (a second is far more than a write
+# takes), so it cannot fail on a slow machine, only on a save that came too late or not at all.
+purchases_kept() {
+  python3 - "$1" "$2" "$3" <<'EOF2'
+import re, sqlite3, sys
+data, killed, before = sys.argv[1], sys.argv[2], int(sys.argv[3])
+def seconds(clock):
+    h, m, s = clock.split(":")
+    return int(h) * 3600 + int(m) * 60 + float(s)
+kill = seconds(killed)
+line = re.compile(r"^(\d\d:\d\d:\d\d\.\d+) info: Autoplay: (\d+) units bought by ([\d.]+) s of play\.$")
+try:
+    lines = open(f"{data}/run.log", encoding="utf-8", errors="replace").readlines()
+except FileNotFoundError:
+    lines = []
+reports = []
+for text in lines:
+    m = line.match(text.rstrip("\n"))
+    if m:
+        wall = seconds(m.group(1))
+        reports.append((wall if wall <= kill + 1 else wall - 86400, int(m.group(2)), float(m.group(3))))
+row = sqlite3.connect(f"file:{data}/save.db?mode=ro", uri=True).execute("SELECT value FROM kv WHERE key = 'STAT_UNITS_BOUGHT'").fetchone()
+saved = int(row[0]) if row else 0
+reached = max((n for _, n, _ in reports), default=before)
+due = [n for _, n, t in reports if any(t2 >= t + 5.05 and w2 <= kill - 1.0 for w2, _, t2 in reports)]
+required = max(due + [before])
+unsaved = [t for _, n, t in reports if n > saved]
+lost_play = (reports[-1][2] - min(unsaved)) if unsaved else 0.0
+# The log names a purchase at the player's next decision, so the save may already hold one it has not named yet.
+verdict = "ok" if saved >= required else "FAIL"
+print(f"{verdict} saved={saved} due={required} reached={reached} lost={max(0, reached - saved)} lost_play={lost_play:.1f}s")
+EOF2
+}
+
 [ -f "$dll" ] || { echo "no program at $dll: build it first (dotnet build src/Desktop -c Release -o out/desktop)"; echo "0 passed, 1 failed"; exit 1; }
 
 echo "== no display"
@@ -117,19 +158,39 @@ for signal in INT HUP; do
 done
 
 if command -v xvfb-run >/dev/null; then
-  # The built-in player buys units (and may merge them); nothing is saved before the first 30 s save point, so
-  # units in the store come from the save of the quit signal.
+  # The built-in player buys units (and may merge them), and the game saves within seconds of each purchase; the
+  # save of the quit signal is the one that stamps a connect time later than the signal.
   xvfb-run -a -s "-screen 0 1280x1024x24" sh -c 'echo $$ > "$0"; exec "$@"' "$work/window.pid" \
     "${game[@]}" --autoplay --data-dir "$work/window" >"$work/window.out" 2>&1 &
   wrapper=$!
   wait_for "$work/window/save.db"; sleep 8
-  units_before=$(saved_units "$work/window")
+  signalled=$(date +%Y-%m-%dT%H:%M:%S.%N)
   kill -TERM "$(cat "$work/window.pid")"; wait "$wrapper"; rc=$?
   units=$(saved_units "$work/window")
+  stamped=$(python3 -c 'import sqlite3,sys; print(sqlite3.connect(sys.argv[1]).execute("SELECT value FROM kv WHERE key = ?", ("LAST_CONNECT_TIME",)).fetchone()[0])' "$work/window/save.db" 2>/dev/null)
   reloaded=$(timeout 60 "${game[@]}" --headless --frames 120 --data-dir "$work/window" 2>/dev/null)
-  if [ $rc -eq 0 ] && [ "$units_before" -eq -1 ] && [ "$units" -ge 1 ] && [ "$(json_field "$reloaded" units)" = "$units" ]; then
-    ok "SIGTERM of a window run: exit 0, no save before, $units units saved and reloaded: $reloaded"
-  else fail "SIGTERM of a window run" "exit $rc, units before $units_before, after $units" "reloaded: $reloaded" "$(cat "$work/window.out")"; fi
+  if [ $rc -eq 0 ] && [[ "$stamped" > "${signalled:0:23}" ]] && [ "$units" -ge 1 ] && [ "$(json_field "$reloaded" units)" = "$units" ]; then
+    ok "SIGTERM of a window run: exit 0, saved at $stamped after the signal at $signalled, $units units saved and reloaded: $reloaded"
+  else fail "SIGTERM of a window run" "exit $rc, units $units, saved at '$stamped', signal at $signalled" "reloaded: $reloaded" "$(cat "$work/window.out")"; fi
+
+  # Kills of a window run, which plays in real time: the purchases older than five seconds of play are in the save.
+  losses=""
+  broken=""
+  for i in 1 2 3; do
+    data="$work/windowkill$i"
+    xvfb-run -a -s "-screen 0 1280x1024x24" sh -c 'echo $$ > "$0"; exec "$@"' "$work/windowkill.pid" \
+      "${game[@]}" --autoplay --data-dir "$data" --log "$data/run.log" >/dev/null 2>&1 &
+    wrapper=$!
+    wait_for_line "$data/run.log" "Autoplay: "
+    sleep "$((8 + RANDOM % 6)).$((RANDOM % 10))"
+    killed=$(date +%H:%M:%S.%N)
+    kill -KILL "$(cat "$work/windowkill.pid")"; wait "$wrapper" 2>/dev/null
+    kept=$(purchases_kept "$data" "$killed" 0 2>&1)
+    losses="$losses kill $i: $kept;"
+    case "$kept" in "ok saved="*) [[ "$kept" == *" due=0 "* ]] && broken="$broken kill $i checked no purchase: $kept;" ;; *) broken="$broken kill $i: $kept;";; esac
+  done
+  if [ -z "$broken" ]; then ok "3 SIGKILLs of a window run lost no purchase older than 5 s of play:$losses"
+  else fail "SIGKILLs of a window run" "$broken"; fi
 else fail "SIGTERM of a window run" "xvfb-run is missing"; fi
 
 echo "== a save that cannot be written"
@@ -237,11 +298,20 @@ echo "== kills at any moment"
 # The autoplay saves many times a second of wall time here, so a SIGKILL lands in the middle of writes too.
 data="$work/kills"
 broken=""
+bought=0
+most_lost=0
 for i in $(seq 20); do
-  "${game[@]}" --headless --autoplay --frames 100000000 --data-dir "$data" >/dev/null 2>&1 &
+  "${game[@]}" --headless --autoplay --frames 100000000 --data-dir "$data" --log "$data/run.log" >/dev/null 2>&1 &
   pid=$!
   sleep "$((1 + RANDOM % 2)).$((RANDOM % 10))"
+  killed=$(date +%H:%M:%S.%N)
   kill -KILL "$pid"; wait "$pid" 2>/dev/null
+  kept=$(purchases_kept "$data" "$killed" "$bought" 2>&1)
+  case "$kept" in
+    "ok saved="*) bought=$(sed 's/.*saved=\([0-9]*\).*/\1/' <<<"$kept"); lost=$(sed 's/.* lost=\([0-9]*\).*/\1/' <<<"$kept")
+                  [ "$lost" -gt "$most_lost" ] && most_lost=$lost ;;
+    *) broken="$broken kill $i: $kept;";;
+  esac
   state=$(python3 - "$data/save.db" <<'EOF2'
 import json, sqlite3, sys
 db = sqlite3.connect(sys.argv[1])
@@ -255,7 +325,7 @@ EOF2
   case "$state" in "ok stage="*" aside=0") ;; *) broken="$broken kill $i: $state;";; esac
 done
 out=$(timeout 60 "${game[@]}" --headless --frames 5 --data-dir "$data" 2>/dev/null); rc=$?
-if [ -z "$broken" ] && [ $rc -eq 0 ]; then ok "20 SIGKILLs at random moments: the store was whole after each and loads: $out"
+if [ -z "$broken" ] && [ $rc -eq 0 ]; then ok "20 SIGKILLs at random moments: the store was whole after each, kept every purchase due in it ($bought in all, at most $most_lost lost to a kill) and loads: $out"
 else fail "SIGKILLs at random moments" "exit $rc" "$broken" "$out"; fi
 
 rm -rf "$work"

@@ -50,6 +50,7 @@ public sealed class SceneRenderer : IDisposable
         RouletteArt.Register(_art);
         BonusArt.Register(_art);
         SettingsArt.Register(_art);
+        StatisticsArt.Register(_art);
         AdArt.Register(_art);
         _fonts = new FontLibrary(assetsDirectory, scene.Localization, log);
         _scene.Ui.TextMeasurer = _fonts;

@@ -11,8 +11,8 @@ namespace MergeVanguard.Game.Core;
 
 /// <summary>
 /// The scene's entry component: picks the language before anything starts, holds the wallets, the game level and
-/// the last monster's coin value, and saves every component at the save points (pause, quit, the hero shop, and
-/// every 30 s of play so a crash or a kill loses little).
+/// the last monster's coin value and the player's statistics, and saves every component at the save points (pause,
+/// quit, the hero shop, every 30 s of play, and a few seconds after each moment the player would hate to lose).
 /// </summary>
 public sealed class GameManager : Component
 {
@@ -99,6 +99,10 @@ public sealed class GameManager : Component
     /// <summary>Whether the saves reach the disk.</summary>
     public SaveStatus SaveStatus { get; } = new();
 
+    public PlayerStatistics Statistics { get; } = new();
+
+    private readonly SaveRequests _saveRequests = new();
+
     private StoredValues? _storedValues;
     private readonly ShortScaleLabel _coinText = new(precision: 1);
 
@@ -141,6 +145,7 @@ public sealed class GameManager : Component
         Update_game_Lv();
         _monster_Coin = Stored.ReadAmount(KeyMonsterCoin, "0");
         _StarterPack_Purchase = Math.Clamp(Stored.ReadCount(KeyStarterPack, 0, minimum: 0), 0, 1);
+        Statistics.Load(Stored);
         _shopManager = Scene.Find<ShopManager>(ShopManager.ObjectName);
         _mergeManager = Scene.Find<MergeManager>(MergeManager.ObjectName);
         _monsterManager = Scene.Find<MonsterManager>("MonsterManager");
@@ -154,6 +159,8 @@ public sealed class GameManager : Component
     protected override void Update()
     {
         ReportSaveOutcomes();
+        Statistics.Add(Statistic.PlayTime, Scene.Clock.DeltaTime);
+        if (_saveRequests.IsDue(Scene.Clock.Time)) SaveAll();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -179,25 +186,33 @@ public sealed class GameManager : Component
 
     public void Increase_Coin(double price)
     {
+        double before = _coin;
         _coin = Saturating.Coins(_coin, _coin + price);
+        Statistics.Add(Statistic.CoinsEarned, _coin - before);
         RefreshCoinLabel();
     }
 
     public void Decrease_Coin(double price)
     {
+        double before = _coin;
         _coin = Saturating.Coins(_coin, _coin - price);
+        Statistics.Add(Statistic.CoinsSpent, before - _coin);
         RefreshCoinLabel();
     }
 
     public void Increase_Gem(int count)
     {
+        int before = _gem;
         _gem = Saturating.Count((long)_gem + count);
+        Statistics.Add(Statistic.GemsEarned, _gem - before);
         RefreshGemLabel();
     }
 
     public void Decrease_Gem(int count)
     {
+        int before = _gem;
         _gem = Saturating.Count((long)_gem - count);
+        Statistics.Add(Statistic.GemsSpent, before - _gem);
         RefreshGemLabel();
     }
 
@@ -234,11 +249,13 @@ public sealed class GameManager : Component
         Scene.Store.SetString(KeyCoin, ToStoredText(_coin));
         Scene.Store.SetInt(KeyGameLevel, _game_Lv);
         Scene.Store.SetInt(KeyStarterPack, _StarterPack_Purchase);
+        Statistics.Save(Scene.Store);
     }
 
     /// <summary>Writes every component's state, then hands it to the store's writer as one flush.</summary>
     public void SaveAll()
     {
+        Update_Statistics_Records();
         Save();
         if (_guideManager.Exists()) _guideManager!.Save();
         if (_mapManager.Exists()) _mapManager!.Save();
@@ -251,6 +268,24 @@ public sealed class GameManager : Component
         if (_soundManager.Exists()) _soundManager!.Save();
         if (_spinManager.Exists()) _spinManager!.Save();
         FlushStore();
+        _saveRequests.Saved(Scene.Clock.Time);
+    }
+
+    /// <summary>Asks for a save within <see cref="SaveRequests.WindowSeconds"/> of game time (see <see cref="SaveRequests"/>).</summary>
+    public void RequestSave() => _saveRequests.Request(Scene.Clock.Time);
+
+    /// <summary>Stops the autosave and drops a save asked for: the scene is about to be replaced and must write nothing more.</summary>
+    public void StopSaving()
+    {
+        CancelInvoke(nameof(SaveAll));
+        _saveRequests.Drop();
+    }
+
+    /// <summary>The records follow the stage and the board, whatever raised them: a kill, a merge, a cheat or an older save.</summary>
+    public void Update_Statistics_Records()
+    {
+        if (_monsterManager.Exists()) Statistics.Reach(Statistic.HighestStage, _monsterManager!._stage_Lv);
+        if (_mergeManager.Exists()) Statistics.Reach(Statistic.HighestUnit, _mergeManager!._High_Item_ID + 1);
     }
 
     public void SaveGem_Coin()
@@ -330,8 +365,11 @@ public sealed class GameManager : Component
     /// <summary>The offline panel's collect button; the button itself closes the panel.</summary>
     public void Offline_Reward_Coin()
     {
-        Increase_Coin(Offline_Reward());
+        double reward = Offline_Reward();
+        Increase_Coin(reward);
+        Statistics.Add(Statistic.OfflineCoins, reward);
         _Offline_Reward_AD = 0;
+        RequestSave();
     }
 
     /// <summary>Shows the tripled reward's panel: the single amount with the mark, since three times it is paid.</summary>
@@ -344,6 +382,7 @@ public sealed class GameManager : Component
     public void Offline_Reward_Coin_AD()
     {
         Increase_Coin(_Offline_Reward_AD);
+        Statistics.Add(Statistic.OfflineCoins, _Offline_Reward_AD);
         _Offline_Reward_AD = 0;
     }
 
@@ -356,6 +395,7 @@ public sealed class GameManager : Component
         PanelParts.WriteLocalized(PanelParts.Label(_Panel_Getgem, 0), "GET_GEMS", GemCount);
         Increase_Gem(GemCount);
         CelebrateGrant(_Panel_Getgem);
+        RequestSave();
     }
 
     public void Starter_Pack()
@@ -504,7 +544,11 @@ public sealed class GameManager : Component
     }
 
     /// <summary>Pays the reward of the pending code; the video wrappers call it when a video has earned it.</summary>
-    public void Give_VideoReward() => VideoRewards.Grant(this, AdReward_Type);
+    public void Give_VideoReward()
+    {
+        VideoRewards.Grant(this, AdReward_Type);
+        RequestSave();
+    }
 
     /// <summary>Bound to the quit panel's confirm button; the quit notice that follows saves.</summary>
     public void Click_Quit() => Scene.Application.Quit();

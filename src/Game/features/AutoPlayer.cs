@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using MergeVanguard.Engine.Input;
 using MergeVanguard.Engine.Scene;
@@ -20,6 +21,9 @@ public sealed class AutoPlayer : IInputSource
     /// <summary>Game seconds between two decisions, so the game has time to answer each gesture.</summary>
     public const double ThinkSeconds = 0.25;
 
+    /// <summary>Game seconds after which the log says again how far the purchases got, even when they stand still.</summary>
+    public const double ReportSeconds = 2;
+
     private const int DragFrames = 14;
     private const int SettleFrames = 4;
 
@@ -36,6 +40,8 @@ public sealed class AutoPlayer : IInputSource
     private MonsterManager? _monsters;
     private SpinManager? _spin;
     private double _nextThinkTime;
+    private int _boughtReported = -1;
+    private double _nextReportTime;
     private Vector2 _pointer;
 
     private readonly record struct PointerFrame(Vector2 Screen, bool Down, bool Held, bool Up);
@@ -76,6 +82,7 @@ public sealed class AutoPlayer : IInputSource
         var board = _board;
         var game = _game;
         if (board == null || game == null || !_scene.MainCamera.Exists()) return;
+        ReportPurchases(game);
 
         if (AnswerPanel(board, game, screen)) return;
         if (CanBeatBoss(board) && ClickIfShown(_monsters?._button_Monster_Again, screen)) return;
@@ -103,6 +110,18 @@ public sealed class AutoPlayer : IInputSource
         {
             SellWeakest(game._Garbage!, offer, screen);
         }
+    }
+
+    // The log of a soak run says how far its purchases got and when, so a kill can be checked against what the save kept.
+    private void ReportPurchases(GameManager game)
+    {
+        if (!_scene.Log.Enabled) return;
+        int bought = (int)game.Statistics[Statistic.UnitsBought];
+        double now = _scene.Clock.Time;
+        if (bought == _boughtReported && now < _nextReportTime) return;
+        _boughtReported = bought;
+        _nextReportTime = now + ReportSeconds;
+        _scene.Log.Info(string.Create(CultureInfo.InvariantCulture, $"Autoplay: {bought} units bought by {_scene.Clock.Time:0.000} s of play."));
     }
 
     private bool AnswerPanel(MergeManager board, GameManager game, Vector2 screen)

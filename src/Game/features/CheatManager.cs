@@ -64,8 +64,8 @@ public sealed class CheatManager : Component
     /// <summary>Wipes the save and starts the game again as on a first install, without leaving the program.</summary>
     public void Cheat_Save_Clear()
     {
-        // This scene runs on to the end of the frame; its autosave must not write the old state back meanwhile.
-        _gameManager?.CancelInvoke(nameof(GameManager.SaveAll));
+        // This scene runs on to the end of the frame; its saves must not write the old state back meanwhile.
+        _gameManager?.StopSaving();
         Scene.Store.DeleteAll();
         Scene.Application.LoadScene(GameSceneName);
     }

@@ -216,6 +216,7 @@ public sealed class SpinManager : Component
     {
         StartSequence(CO_Spin(Result_Of(p)), nameof(CO_Spin));
         PlaySound(_soundManager?._sound_Roulette);
+        _gameManager?.Statistics.Count(Statistic.Spins);
     }
 
     /// <summary>The result (1 to 6) that a draw of 1 to 100 wins; draws outside that range count as the nearest end.</summary>
@@ -278,6 +279,7 @@ public sealed class SpinManager : Component
         _mergeManager._Merge_Item_Count += 1;
         _mergeManager.Update_MergeCount();
         _mergeManager.Update_TotalAttack();
+        _gameManager?.RequestSave();
     }
 
     private IEnumerator<Wait> CO_Result()

@@ -286,6 +286,7 @@ public sealed class MergeItem : Component
         CoinText_Animation_Garbage(coin);
         board.Update_TotalAttack();
         board._soundManager?.PlaySound(board._soundManager._sound_Garbage);
+        _gameManager.Statistics.Count(Statistic.UnitsSold);
     }
 
     /// <summary>The coin pop-up over the discard target. It runs on the board, which outlives the sold unit.</summary>

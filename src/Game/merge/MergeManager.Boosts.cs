@@ -107,6 +107,7 @@ public sealed partial class MergeManager
         Message_AutoMerge();
         PlayPotionSound();
         StartSequence(CO_AutoMerge(), nameof(CO_AutoMerge));
+        Game.Statistics.Count(Statistic.BoostsUsed);
         if (_Remain_Chance_AutoMerge == 1)
         {
             _Remain_Chance_AutoMerge = 0;
@@ -237,6 +238,7 @@ public sealed partial class MergeManager
         }
         Message_LineUp();
         PlayPotionSound();
+        Game.Statistics.Count(Statistic.BoostsUsed);
         _Is_SkillButton_On = false;
         if (_lineUpManager == null) Scene.Log.Warn("Line-up needs the scene object 'LineUpManager'; the units stay where they are.");
         else _lineUpManager.Line_Up();

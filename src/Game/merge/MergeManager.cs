@@ -276,6 +276,8 @@ public sealed partial class MergeManager : Component
         Game.Decrease_Gem(price);
         Update_TotalAttack();
         _soundManager?.PlaySound(_soundManager._sound_Button);
+        Game.Statistics.Count(Statistic.UnitsBought);
+        Game.RequestSave();
     }
 
     /// <summary>The unit a rewarded video pays for: the one the player chose (<c>_Button_ID</c>), free, busy or not.</summary>
@@ -310,6 +312,8 @@ public sealed partial class MergeManager : Component
         Update_TotalAttack();
         Update_NewItem();
         _soundManager?.PlaySound(_soundManager._sound_Button);
+        Game.Statistics.Count(Statistic.UnitsBought);
+        Game.RequestSave();
     }
 
     private bool IsUnitId(int id, string caller)
@@ -545,6 +549,7 @@ public sealed partial class MergeManager : Component
                 _MaxItemCountLv_Count = Saturating.Increment(_MaxItemCountLv_Count);
                 _Max_ItemCount += 1;
                 Update_MergeCount();
+                Game.RequestSave();
             }
         }
         _Panel_MaxItemCount_Up?.SetActive(false);
@@ -623,6 +628,7 @@ public sealed partial class MergeManager : Component
         SetText(game._text_GameLvUp_Coin, ShortScaleString.parseDouble(_gameLvUp_Reward_coin, 1, 1000));
         SetText(game._text_GameLvUp_Gem, GameLv_Reward_Gem().ToString(CultureInfo.InvariantCulture));
         _soundManager?.PlaySound(_soundManager._sound_Level_Up);
+        game.RequestSave();
     }
 
     public void Update_Game_Lv()
@@ -646,6 +652,7 @@ public sealed partial class MergeManager : Component
     {
         Game.Increase_Gem(GameLv_Reward_Gem());
         Game.Increase_Coin(_gameLvUp_Reward_coin);
+        Game.RequestSave();
     }
 
     /// <summary>The level-up reward doubled by a video, shown on its own panel.</summary>
@@ -705,6 +712,8 @@ public sealed partial class MergeManager : Component
         Update_MergeCount();
         Update_XP(mergedId, draggedStarCount);
         Update_TotalAttack();
+        Game.Statistics.Count(Statistic.Merges);
+        Game.RequestSave();
     }
 
     // ---- damage numbers ----

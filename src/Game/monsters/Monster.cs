@@ -225,6 +225,7 @@ public sealed class Monster : Component
     {
         if (_Hp > 0) yield break;
         var manager = _monsterManager;
+        _gameManager?.Statistics.Count(Statistic.Monsters);
         if (_Moster_Type == BossType)
         {
             if (manager != null)
@@ -238,6 +239,8 @@ public sealed class Monster : Component
             _gameManager?.Increase_Gem(gems);
             _monsterManager?.GemText_Animation_Boss(gems);
             ChangeAnimation(Death);
+            _gameManager?.Statistics.Count(Statistic.Bosses);
+            _gameManager?.RequestSave();
         }
         else
         {

@@ -105,6 +105,7 @@ public sealed partial class MonsterManager
         }
         RunTimer_Coin();
         UI_Manager.instance?.Particle_CoinDouble();
+        _gameManager!.Statistics.Count(Statistic.BoostsUsed);
     }
 
     /// <summary>A use paid with a video: as a gem use, without the gems.</summary>
@@ -114,6 +115,7 @@ public sealed partial class MonsterManager
         else if (_Coinx2 == 0) StartCoinDouble();
         if (_Coinx2 == 1) RunTimer_Coin();
         UI_Manager.instance?.Particle_After_Ads_CoinDouble();
+        _gameManager?.Statistics.Count(Statistic.BoostsUsed);
     }
 
     private void StartCoinDouble()
@@ -205,6 +207,7 @@ public sealed partial class MonsterManager
         }
         RunTimer_Attack();
         UI_Manager.instance?.Particle_AttackDouble();
+        _gameManager!.Statistics.Count(Statistic.BoostsUsed);
     }
 
     /// <summary>A use paid with a video: as a gem use, without the gems.</summary>
@@ -214,6 +217,7 @@ public sealed partial class MonsterManager
         else if (_Attackx2 == 0) StartAttackDouble();
         if (_Attackx2 == 1) RunTimer_Attack();
         UI_Manager.instance?.Particle_After_Ads_AttackDouble();
+        _gameManager?.Statistics.Count(Statistic.BoostsUsed);
     }
 
     private void StartAttackDouble()
