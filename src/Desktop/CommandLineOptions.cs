@@ -1,4 +1,5 @@
 using System.Globalization;
+using MergeVanguard.Desktop.Report;
 
 namespace MergeVanguard.Desktop;
 
@@ -10,7 +11,8 @@ public sealed class CommandLineOptions
 
         Usage: MergeVanguard [options]
           --data-dir DIR     keep the save (save.db) in DIR instead of the user's data folder
-          --seed N           seed the game's random numbers (repeatable runs)
+          --seed N           seed the game's random numbers (repeatable runs); with --report also a list
+                             or a range of seeds, for example 1,2,3 or 1-3 (at most 32)
           --frames N         run N frames, then quit as a player would (the game saves)
           --screenshot FILE  with --frames, in the window: save the last frame as a PNG
           --size WxH         window size in pixels (default 540x960)
@@ -18,6 +20,8 @@ public sealed class CommandLineOptions
           --cheats           make the developer panel reachable
           --autoplay         let a simple built-in player play (a soak run with --headless, a demo in the window)
           --log FILE         keep the diagnostic log on and write it to FILE
+          --report FILE      with --headless --autoplay: play each seed's own game for --frames frames (two
+                             game hours by default) and write an HTML balance report of their pacing to FILE
           --help             show this text
           --version          show the version
 
@@ -28,6 +32,7 @@ public sealed class CommandLineOptions
 
     public string? DataDirectory { get; private set; }
     public int? Seed { get; private set; }
+    public IReadOnlyList<int> Seeds { get; private set; } = [];
     public long? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public int Width { get; private set; } = 540;
@@ -36,6 +41,7 @@ public sealed class CommandLineOptions
     public bool Cheats { get; private set; }
     public bool Autoplay { get; private set; }
     public string? LogPath { get; private set; }
+    public string? ReportPath { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
 
@@ -59,8 +65,9 @@ public sealed class CommandLineOptions
                     if (string.IsNullOrWhiteSpace(options.DataDirectory)) error = "--data-dir needs a folder.";
                     break;
                 case "--seed":
-                    if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) options.Seed = seed;
-                    else error = "--seed needs a whole number.";
+                    error = SeedList.Parse(Value(), out var seeds);
+                    options.Seeds = seeds;
+                    options.Seed = seeds.Count > 0 ? seeds[0] : null;
                     break;
                 case "--frames":
                     if (long.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) && frames > 0) options.Frames = frames;
@@ -81,6 +88,10 @@ public sealed class CommandLineOptions
                     options.LogPath = Value();
                     if (string.IsNullOrWhiteSpace(options.LogPath)) error = "--log needs a file name.";
                     break;
+                case "--report":
+                    options.ReportPath = Value();
+                    if (string.IsNullOrWhiteSpace(options.ReportPath)) error = "--report needs a file name.";
+                    break;
                 case "--help": case "-h": options.ShowHelp = true; break;
                 case "--version": options.ShowVersion = true; break;
                 default: error = $"Unknown option '{arg}'."; break;
@@ -97,7 +108,28 @@ public sealed class CommandLineOptions
             error = "--screenshot needs the window; it cannot be used with --headless.";
             return null;
         }
+        if (options.ReportPath != null && !(options.Headless && options.Autoplay))
+        {
+            error = "--report needs --headless and --autoplay.";
+            return null;
+        }
+        if (options.Seeds.Count > 1 && options.ReportPath == null)
+        {
+            error = "Several seeds need --report.";
+            return null;
+        }
         return options;
+    }
+
+    /// <summary>The same options for one seed's game of a report run, with its own save folder and log.</summary>
+    public CommandLineOptions ForReportSeed(int seed, string dataDirectory, string? logPath)
+    {
+        var copy = (CommandLineOptions)MemberwiseClone();
+        copy.Seed = seed;
+        copy.Seeds = [seed];
+        copy.DataDirectory = dataDirectory;
+        copy.LogPath = logPath;
+        return copy;
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)
