@@ -20,8 +20,8 @@ public sealed class CommandLineOptions
           --cheats           make the developer panel reachable
           --autoplay         let a simple built-in player play (a soak run with --headless, a demo in the window)
           --log FILE         keep the diagnostic log on and write it to FILE
-          --report FILE      with --headless --autoplay: play each seed's own game for --frames frames (two
-                             game hours by default) and write an HTML balance report of their pacing to FILE
+          --report FILE      with --headless --autoplay: play each seed's own game (seeds 1-3 by default) for
+                             --frames frames (two game hours by default), write an HTML balance report to FILE
           --help             show this text
           --version          show the version
 

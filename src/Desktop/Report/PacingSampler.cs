@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Game.Features;
 using MergeVanguard.Game.Merge;
@@ -6,29 +7,30 @@ using MergeVanguard.Game.Scene;
 namespace MergeVanguard.Desktop.Report;
 
 /// <summary>
-/// Reads the game's state into a series of samples, one per call, into storage sized once for the whole run, so a
-/// long run takes no allocation per sample.
+/// Reads the game's state into a series of samples, one per call, into storage sized once for the run (a very long
+/// run grows it now and then), so sampling takes no allocation in steady state.
 /// </summary>
 public sealed class PacingSampler
 {
-    private readonly PacingSample[] _samples;
+    // About 72 game hours of samples are set aside at once; a longer run grows the list.
+    private const int MostSamplesSetAside = 1 << 18;
+
+    private readonly List<PacingSample> _samples;
     private readonly List<SceneObject> _heroes = new();
-    private int _count;
 
-    /// <param name="capacity">The most samples the run will take; further samples are dropped.</param>
-    public PacingSampler(int capacity) => _samples = new PacingSample[Math.Max(1, capacity)];
+    /// <param name="expected">The samples the run is expected to take.</param>
+    public PacingSampler(long expected) => _samples = new List<PacingSample>((int)Math.Clamp(expected, 1, MostSamplesSetAside));
 
-    public ReadOnlySpan<PacingSample> Samples => _samples.AsSpan(0, _count);
+    public ReadOnlySpan<PacingSample> Samples => CollectionsMarshal.AsSpan(_samples);
 
-    public PacingSample[] ToArray() => Samples.ToArray();
+    public PacingSample[] ToArray() => _samples.ToArray();
 
     public void Take(GameScene scene, BuiltScene built, double seconds)
     {
-        if (_count == _samples.Length) return;
         var game = built.GameManager;
         var board = built.MergeManager;
-        _samples[_count++] = new PacingSample(seconds, built.MonsterManager._stage_Lv, game._coin, game._game_Lv,
-            board._High_Item_ID + 1, ReadHindrances(scene, built));
+        _samples.Add(new PacingSample(seconds, built.MonsterManager._stage_Lv, game._coin, game._game_Lv,
+            board._High_Item_ID + 1, ReadHindrances(scene, built)));
     }
 
     private Hindrance ReadHindrances(GameScene scene, BuiltScene built)

@@ -16,11 +16,14 @@ public static class ReportRunner
 
     public const int FramesPerSample = 60;
 
+    /// <summary>The seeds of a report run without --seed.</summary>
+    public static readonly int[] DefaultSeeds = [1, 2, 3];
+
     public static int Run(CommandLineOptions options, QuitSignals signals)
     {
         using var report = ReportFile.Open(options.ReportPath!);
         long frames = options.Frames ?? DefaultFrames;
-        var seeds = options.Seeds.Count > 0 ? options.Seeds : [0];
+        var seeds = options.Seeds.Count > 0 ? options.Seeds : DefaultSeeds;
         string? temporary = options.DataDirectory == null ? Path.Combine(Path.GetTempPath(), $"merge-vanguard-report-{Guid.NewGuid():N}") : null;
         var runs = new List<SeedRun>();
         var failures = new List<string>();
@@ -51,7 +54,7 @@ public static class ReportRunner
     private static SeedRun RunSeed(CommandLineOptions options, int seed, long frames, QuitSignals signals, List<string> failures)
     {
         using var session = GameSession.Start(options, input: null);
-        var sampler = new PacingSampler((int)Math.Min(int.MaxValue - 1, frames / FramesPerSample + 2));
+        var sampler = new PacingSampler(frames / FramesPerSample + 2);
         long ran = HeadlessRunner.Play(session, frames, signals, frame =>
         {
             long done = frame + 1;
