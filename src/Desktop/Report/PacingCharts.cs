@@ -44,16 +44,17 @@ public static class PacingCharts
         bool hours = longest > HoursFromSeconds;
         double secondsPerUnit = hours ? 3600 : 60;
 
-        var model = new PlotModel { Title = chart.Title, Background = OxyColors.White };
+        // The exporter measures text with Helvetica's widths; Arial (or its metric twin) keeps a viewer's text to them.
+        var model = new PlotModel { Title = chart.Title, Background = OxyColors.White, DefaultFont = "Arial" };
         model.Legends.Add(new Legend { LegendPosition = LegendPosition.LeftTop, LegendBackground = OxyColor.FromAColor(220, OxyColors.White) });
         model.Axes.Add(new LinearAxis
         {
             Position = AxisPosition.Bottom, Title = hours ? "game time (hours)" : "game time (minutes)", Minimum = 0,
-            MajorGridlineStyle = LineStyle.Dot,
+            MajorGridlineStyle = LineStyle.Dot, AxisTitleDistance = 12,
         });
         model.Axes.Add(chart.Logarithmic
-            ? new LogarithmicAxis { Position = AxisPosition.Left, Title = chart.AxisTitle, MajorGridlineStyle = LineStyle.Dot, StringFormat = "0.#E+0" }
-            : new LinearAxis { Position = AxisPosition.Left, Title = chart.AxisTitle, MajorGridlineStyle = LineStyle.Dot, Minimum = 0 });
+            ? new LogarithmicAxis { Position = AxisPosition.Left, Title = chart.AxisTitle, MajorGridlineStyle = LineStyle.Dot, StringFormat = "0.#E+0", AxisTitleDistance = 12 }
+            : new LinearAxis { Position = AxisPosition.Left, Title = chart.AxisTitle, MajorGridlineStyle = LineStyle.Dot, Minimum = 0, AxisTitleDistance = 12 });
         for (int i = 0; i < runs.Count; i++) model.Series.Add(Line(chart, runs[i], secondsPerUnit, SeedColours[i % SeedColours.Length]));
         // Some viewers ignore the baseline attribute of SVG text; the workaround places the text without it.
         return Inline(SvgExporter.ExportToString(model, Width, Height, isDocument: false, useVerticalTextAlignmentWorkaround: true), idPrefix);
