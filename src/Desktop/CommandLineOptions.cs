@@ -26,8 +26,9 @@ public sealed class CommandLineOptions
           --version          show the version
 
         SIGTERM, SIGINT and SIGHUP quit as closing the window does: the game saves, then exits.
-        Exit codes: 0 done; 1 cannot run or save here (no display, a save folder, log or screenshot that cannot be
-        written, a last save that failed); 2 an option that cannot be used; 3 another copy uses the save folder.
+        Exit codes: 0 done; 1 cannot run or save here (no display, a save folder, log, screenshot or report that
+        cannot be written, a last save that failed); 2 an option that cannot be used; 3 another copy uses the save
+        folder.
         """;
 
     public string? DataDirectory { get; private set; }
