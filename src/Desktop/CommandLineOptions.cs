@@ -1,4 +1,5 @@
 using System.Globalization;
+using MergeVanguard.Desktop.Report;
 using MergeVanguard.Engine.Storage;
 
 namespace MergeVanguard.Desktop;
@@ -11,7 +12,8 @@ public sealed class CommandLineOptions
 
         Usage: MergeVanguard [options]
           --data-dir DIR     keep the save (save.db) in DIR instead of the user's data folder
-          --seed N           seed the game's random numbers (repeatable runs)
+          --seed N           seed the game's random numbers (repeatable runs); with --report also a list
+                             or a range of seeds, for example 1,2,3 or 1-3 (at most 32)
           --frames N         run N frames, then quit as a player would (the game saves)
           --screenshot FILE  with --frames, in the window: save the last frame as a PNG
           --size WxH         window size in pixels for this run (default: the last run's, or 90 % of the screen's height)
@@ -24,17 +26,20 @@ public sealed class CommandLineOptions
                              becomes a backup, and a file that fails a check changes nothing
           --restore-backup N replace the save with backup N (1 the newest, up to 5), then exit; the
                              replaced save becomes a backup
+          --report FILE      with --headless --autoplay: play each seed's own game (seeds 1-3 by default) for
+                             --frames frames (two game hours by default), write an HTML balance report to FILE
           --help             show this text
           --version          show the version
 
         SIGTERM, SIGINT and SIGHUP quit as closing the window does: the game saves, then exits.
-        Exit codes: 0 done; 1 cannot run or save here (no display, a save folder, log or screenshot that cannot be
-        written, a last save that failed); 2 an option that cannot be used; 3 another copy uses the save folder;
-        4 an import file or a backup that was refused (the save is unchanged).
+        Exit codes: 0 done; 1 cannot run or save here (no display, a save folder, log, screenshot or report that
+        cannot be written, a last save that failed); 2 an option that cannot be used; 3 another copy uses the save
+        folder; 4 an import file or a backup that was refused (the save is unchanged).
         """;
 
     public string? DataDirectory { get; private set; }
     public int? Seed { get; private set; }
+    public IReadOnlyList<int> Seeds { get; private set; } = [];
     public long? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
     /// <summary>The window size asked for with --size, which beats the remembered one; null when not given.</summary>
@@ -43,6 +48,7 @@ public sealed class CommandLineOptions
     public bool Cheats { get; private set; }
     public bool Autoplay { get; private set; }
     public string? LogPath { get; private set; }
+    public string? ReportPath { get; private set; }
     public bool ShowHelp { get; private set; }
     public bool ShowVersion { get; private set; }
     public string? ExportPath { get; private set; }
@@ -72,8 +78,9 @@ public sealed class CommandLineOptions
                     if (string.IsNullOrWhiteSpace(options.DataDirectory)) error = "--data-dir needs a folder.";
                     break;
                 case "--seed":
-                    if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed)) options.Seed = seed;
-                    else error = "--seed needs a whole number.";
+                    error = SeedList.Parse(Value(), out var seeds);
+                    options.Seeds = seeds;
+                    options.Seed = seeds.Count > 0 ? seeds[0] : null;
                     break;
                 case "--frames":
                     if (long.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var frames) && frames > 0) options.Frames = frames;
@@ -106,6 +113,10 @@ public sealed class CommandLineOptions
                     if (int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var backup) && backup is >= 1 and <= SaveBackups.Kept) options.RestoreBackup = backup;
                     else error = $"--restore-backup needs a backup number from 1 (the newest) to {SaveBackups.Kept}.";
                     break;
+                case "--report":
+                    options.ReportPath = Value();
+                    if (string.IsNullOrWhiteSpace(options.ReportPath)) error = "--report needs a file name.";
+                    break;
                 case "--help": case "-h": options.ShowHelp = true; break;
                 case "--version": options.ShowVersion = true; break;
                 default: error = $"Unknown option '{arg}'."; break;
@@ -127,7 +138,28 @@ public sealed class CommandLineOptions
             error = "--screenshot needs the window; it cannot be used with --headless.";
             return null;
         }
+        if (options.ReportPath != null && !(options.Headless && options.Autoplay))
+        {
+            error = "--report needs --headless and --autoplay.";
+            return null;
+        }
+        if (options.Seeds.Count > 1 && options.ReportPath == null)
+        {
+            error = "Several seeds need --report.";
+            return null;
+        }
         return options;
+    }
+
+    /// <summary>The same options for one seed's game of a report run, with its own save folder and log.</summary>
+    public CommandLineOptions ForReportSeed(int seed, string dataDirectory, string? logPath)
+    {
+        var copy = (CommandLineOptions)MemberwiseClone();
+        copy.Seed = seed;
+        copy.Seeds = [seed];
+        copy.DataDirectory = dataDirectory;
+        copy.LogPath = logPath;
+        return copy;
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)

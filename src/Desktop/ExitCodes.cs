@@ -6,8 +6,8 @@ public static class ExitCodes
     public const int Ok = 0;
 
     /// <summary>
-    /// The game cannot run or keep its progress here: no display for the window, a save folder, log file or screenshot
-    /// that cannot be written, or a last save that failed.
+    /// The game cannot run or keep its progress here: no display for the window, a save folder, log file, screenshot or
+    /// report that cannot be written, or a last save that failed.
     /// </summary>
     public const int Failed = 1;
 

@@ -14,22 +14,33 @@ public static class HeadlessRunner
     public static int Run(CommandLineOptions options, QuitSignals signals)
     {
         using var session = GameSession.Start(options, input: null);
-        long frames = options.Frames ?? 600;
-        bool launched = false;
-        for (long frame = 0; frame < frames && !session.Application.QuitRequested && !signals.Requested; frame++)
-        {
-            session.Scene.Step(FrameSeconds);
-            if (!launched) session.SendLaunchResume();
-            launched = true;
-            // A fresh scene is a fresh launch, with its own resume after its first frame.
-            if (session.LoadRequestedScene()) launched = false;
-        }
-        if (signals.Requested) session.Log.Info($"{signals.Signal} received: quitting.");
+        Play(session, options.Frames ?? 600, signals);
         session.Quit();
         var summary = SceneSummary.Read(session.Scene);
         Console.WriteLine(JsonSerializer.Serialize(summary, SceneSummary.JsonOptions));
         if (session.SaveFailure is not { } failure) return ExitCodes.Ok;
         Console.Error.WriteLine(failure);
         return ExitCodes.Failed;
+    }
+
+    /// <summary>
+    /// Steps the session's scene until the frames are done, the game quits or a quit signal arrives; returns the
+    /// frames run. <paramref name="afterFrame"/> hears the number of each frame once it has run.
+    /// </summary>
+    public static long Play(GameSession session, long frames, QuitSignals signals, Action<long>? afterFrame = null)
+    {
+        bool launched = false;
+        long frame = 0;
+        for (; frame < frames && !session.Application.QuitRequested && !signals.Requested; frame++)
+        {
+            session.Scene.Step(FrameSeconds);
+            if (!launched) session.SendLaunchResume();
+            launched = true;
+            // A fresh scene is a fresh launch, with its own resume after its first frame.
+            if (session.LoadRequestedScene()) launched = false;
+            afterFrame?.Invoke(frame);
+        }
+        if (signals.Requested) session.Log.Info($"{signals.Signal} received: quitting.");
+        return frame;
     }
 }

@@ -1,4 +1,5 @@
 using MergeVanguard.Desktop;
+using MergeVanguard.Desktop.Report;
 
 var options = CommandLineOptions.Parse(args, out var error);
 if (options == null)
@@ -37,6 +38,7 @@ if (!options.Headless && DisplayCheck.ProblemHere() is { } noDisplay)
 using var signals = new QuitSignals();
 try
 {
+    if (options.ReportPath != null) return ReportRunner.Run(options, signals);
     return options.Headless ? HeadlessRunner.Run(options, signals) : WindowRunner.Run(options, signals);
 }
 catch (StartupProblem problem)

@@ -65,6 +65,28 @@ public class AutoPlayerTests
         Assert.Equal(0, fixture.Log.ProblemCount);
     }
 
+    [Fact]
+    public void An_open_roulette_with_no_free_spin_is_closed_before_the_buttons_it_covers_are_pressed()
+    {
+        // The wheel's window lies over the bonus button: a press aimed at that button would land on the wheel.
+        var fixture = new GameFixture(GameFixture.StoreWith(s => s.SetInt(MergeManager.KeyHighId, 8)));
+        var board = fixture.Built.MergeManager;
+        for (int i = 0; i < board._Max_ItemCount; i++) board.CreateUnitAt(i, new Vector3(-2.2f + 0.5f * (i % 6), -1.5f + 0.6f * (i / 6), -3f));
+        board._Merge_Item_Count = board._Max_ItemCount;
+        var spin = fixture.Scene.Find<SpinManager>(SpinManager.ObjectName)!;
+        var bonus = fixture.Scene.Find<NewContentsManager>("Button_Panda")!;
+        spin._remain_Chance = 0;
+        spin._Panel_Roulett!.SetActive(true);
+        fixture.Run(0.5);
+        var player = new AutoPlayer(fixture.Scene, fixture.Input);
+        fixture.Scene.InputSource = player;
+
+        fixture.Run(10);
+
+        Assert.False(spin._Panel_Roulett.ActiveSelf, "the wheel stayed open");
+        Assert.True(bonus._Timer_Panda, "the bonus strike was never sent");
+    }
+
     [Theory]
     [InlineData(5, false, 1, 1, true)]
     [InlineData(40, true, 3, 3, true)]

@@ -119,11 +119,17 @@ public sealed class UiSystem
     /// </summary>
     public bool ClickAsPointerWould(Selectable target)
     {
-        if (!target.IsAlive || !target.IsActiveAndEnabled || !target.Interactable || target.Rect is not { } rect) return false;
-        var hit = FindTopmost(rect.WorldRect.Center);
-        if (hit == null || FindReceiver(hit) != target) return false;
+        if (!PressAtCentreReaches(target)) return false;
         target.Click();
         return true;
+    }
+
+    /// <summary>True when a press at the centre of the element would land on it: shown, usable, and nothing over it.</summary>
+    public bool PressAtCentreReaches(Selectable target)
+    {
+        if (!target.IsAlive || !target.IsActiveAndEnabled || !target.Interactable || target.Rect is not { } rect) return false;
+        var hit = FindTopmost(rect.WorldRect.Center);
+        return hit != null && FindReceiver(hit) == target;
     }
 
     private static Panel? TopmostOpenPanelIn(SceneObject sceneObject)

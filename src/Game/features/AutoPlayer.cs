@@ -228,7 +228,8 @@ public sealed class AutoPlayer : IInputSource
     {
         var button = target?.GetComponent<Button>();
         var rect = target?.GetComponent<UiRect>();
-        if (button == null || rect == null || !target!.ActiveInHierarchy || !button.Interactable) return false;
+        // A button under an open panel is not there for the player: the press would land on the panel instead.
+        if (button == null || rect == null || !_scene.Ui.PressAtCentreReaches(button)) return false;
         var at = WorldToScreen(new Vector3(rect.WorldRect.Center, 0f), screen);
         _gesture.Enqueue(new PointerFrame(at, false, false, false));
         _gesture.Enqueue(new PointerFrame(at, true, true, false));
