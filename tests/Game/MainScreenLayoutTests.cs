@@ -61,8 +61,7 @@ public sealed class MainScreenLayoutTests
         foreach (var (path, box) in extents)
         {
             Assert.True(view.Contains(box.Min) && view.Contains(box.Max), $"{path} {box} reaches out of the view {view}");
-            // The bin stands on the capacity button's top edge by design.
-            if (path != "Canvas/BuyBar/Button_MaxItemCount") Assert.False(Overlap(box, bin), $"{path} {box} covers the discard bin {bin}");
+            Assert.False(Overlap(box, bin), $"{path} {box} covers the discard bin {bin}");
         }
         // The top bar and the level gauge under it share an edge by design; every other pair stays apart.
         for (int i = 0; i < extents.Count; i++)

@@ -16,8 +16,12 @@ namespace MergeVanguard.Game.Scene;
 /// </summary>
 public static class BoardBuilder
 {
-    /// <summary>Where the discard target stands: the bottom-left corner, within reach of every unit.</summary>
-    public static readonly Vector3 GarbagePosition = new(-2.3f, -5.05f, -3f);
+    /// <summary>Where the discard target stands: left of the boost row, apart from the capacity button under it.</summary>
+    public static readonly Vector3 GarbagePosition = new(-2.33f, -4.47f, -3f);
+
+    /// <summary>The canvas's displays that units stay below, and the button rows they stay above.</summary>
+    public static readonly string[] DisplaysAboveField = ["TopBar", "Button_Setting", "LevelGauge", "MonsterHud", "Button_Monster_Again"];
+    public static readonly string[] ButtonsBelowField = ["BoostBar", "BuyBar"];
 
     /// <summary>Where the board's origin sits in the world.</summary>
     public static readonly Vector3 BoardOrigin = new(0f, -0.6f, 0f);
@@ -45,7 +49,9 @@ public static class BoardBuilder
         merge._Text_Damage_Skill = templates.TextDamageSkill;
         merge._Text_Damage_Panda = templates.TextDamagePanda;
         merge._Text_Coin = templates.TextCoin;
+        if (scene.MainCamera != null) merge.Field = new DropField(scene.MainCamera, canvas, DisplaysAboveField, ButtonsBelowField);
         BuildGauge(ui, canvas, game, merge);
+        BuildSellHint(scene, ui, canvas, merge, garbage);
         var roulette = BuildBuyBar(ui, canvas, merge);
         BuildPanels(ui, popups, game, merge);
         RouletteBuilder.Build(scene, ui, popups, roulette);
@@ -63,6 +69,15 @@ public static class BoardBuilder
         var attack = ui.Element("TotalAttack", gauge, Place.Anchored(0, 1, 0.3f, -0.42f, 2.5f, 0.4f));
         ui.LocalizedLabel("Caption", attack, Place.Anchored(0, 0.5f, 0, 0, 1.45f, 0.36f), "TOTAL_ATTACK", 0.24f, GameSceneBuilder.TextCream, TextAlignment.Left);
         merge._text_Total_Attack = ui.Label("Text_Total_Attack", attack, Place.Anchored(1, 0.5f, 0, 0, 1.0f, 0.36f), "0", 0.28f, alignment: TextAlignment.Right);
+    }
+
+    private static void BuildSellHint(GameScene scene, UiBuilder ui, SceneObject canvas, MergeManager merge, SceneObject garbage)
+    {
+        var plate = ui.Image("Plate", ui.Element("SellHint", canvas, Place.Fill()), Place.Centered(0, 0, 2.6f, 0.5f), "ui/pill");
+        ui.Image("Coin", plate.SceneObject, Place.Anchored(0, 0.5f, 0.06f, 0, 0.38f, 0.38f), "icon/coin");
+        ui.LocalizedLabel("Text", plate.SceneObject, Place.Anchored(1, 0.5f, -0.1f, 0, 2.0f, 0.4f), SellHint.LastUnitKey, 0.26f, GameSceneBuilder.TextCream);
+        plate.SceneObject.SetActive(false);
+        plate.SceneObject.Parent!.AddComponent(new SellHint { Board = merge, Bin = garbage, Plate = plate.SceneObject });
     }
 
     /// <summary>Returns the roulette button, which opens the roulette.</summary>
