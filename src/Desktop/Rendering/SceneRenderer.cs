@@ -54,6 +54,7 @@ public sealed class SceneRenderer : IDisposable
         BonusArt.Register(_art);
         SettingsArt.Register(_art);
         AdArt.Register(_art);
+        HintArt.Register(_art);
         _fonts = new FontLibrary(assetsDirectory, scene.Localization, log);
         _scene.Ui.TextMeasurer = _fonts;
         _screenFit = scene.MainCamera?.SceneObject.GetComponent<CameraScreenResolution>();

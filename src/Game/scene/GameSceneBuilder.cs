@@ -64,6 +64,7 @@ public static class GameSceneBuilder
         game._Panel_Quit = quitPanel;
 
         if (cheats) CheatBuilder.Build(scene, ui, canvas, popups, monsters);
+        TooltipBuilder.Build(scene, ui, game, merge);
         // Last, so the background it enlarges on narrow screens exists.
         camera.SceneObject.AddComponent(new CameraScreenResolution { _map = scene.Find(MonsterBuilder.MapObjectName) });
         return new BuiltScene(game, merge, monsters, camera, canvas, quitPanel);
