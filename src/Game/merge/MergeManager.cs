@@ -126,6 +126,9 @@ public sealed partial class MergeManager : Component
     /// <summary>Where units may come to rest; without one (a bare board in a test) they stay where they land.</summary>
     public DropField? Field { get; set; }
 
+    /// <summary>Raised after every merge that took place, by hand or by the auto-merge.</summary>
+    public event Action? MergeTookPlace;
+
     /// <summary>The unit held by the pointer, if any.</summary>
     public MergeItem? DraggedUnit { get; internal set; }
 
@@ -746,6 +749,7 @@ public sealed partial class MergeManager : Component
     /// <summary>The bookkeeping after every merge that took place: burst, count label, experience, total attack.</summary>
     public void Merged(int mergedId, int draggedStarCount, Vector3 burstPosition)
     {
+        MergeTookPlace?.Invoke();
         _soundManager?.PlaySound(_soundManager._sound_Merge);
         if (_Effect_Merge != null) Scene.Instantiate(_Effect_Merge, null, burstPosition);
         Update_MergeCount();

@@ -38,6 +38,7 @@ public static class SettingsBuilder
 
         var config = BuildSettings(ui, settings, settingsWindow, language, storePageAddress);
         var languages = BuildLanguages(ui, language, languageWindow, config);
+        HowToPlayBuilder.Build(ui, popups, settingsWindow);
 
         // Both read the stored states when first shown: added after hiding, their awake steps wait for that.
         settings.SetActive(false);

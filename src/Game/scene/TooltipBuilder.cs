@@ -10,7 +10,7 @@ namespace MergeVanguard.Game.Scene;
 
 /// <summary>
 /// The tooltips: a canvas above every other with the tip's plate, and the sources that explain themselves (the
-/// top bar's coins and gems, the four boosts, the capacity button and the bin). Built last, over the built screen.
+/// top bar's coins and gems, the four boosts, the capacity button, the bin and the rules page's button). Built last, over the built screen.
 /// </summary>
 public static class TooltipBuilder
 {
@@ -36,6 +36,7 @@ public static class TooltipBuilder
         Explain(main?.Find("BoostBar/Button_AttackDouble"), () => localization.Get("TIP_ATTACKX2"));
         Explain(main?.Find("BuyBar/Button_MaxItemCount"), () => localization.Get("TIP_CAPACITY",
             merge._Merge_Item_Count.ToString(CultureInfo.InvariantCulture), merge._Max_ItemCount.ToString(CultureInfo.InvariantCulture)));
+        Explain(scene.Find("Canvas_Popup")?.Find("Panel_Setting/Window/Button_HowToPlay"), () => localization.Get("HOWTO"));
         if (game._Garbage != null)
         {
             presenter.WorldSources.Add(game._Garbage.AddComponent(new TooltipSource
