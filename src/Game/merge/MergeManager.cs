@@ -771,12 +771,14 @@ public sealed partial class MergeManager : Component
         var popup = Scene.Instantiate(template, _canvasClones);
         // With a monster on the field the number goes above its head; until then it stays where the template puts it.
         var monster = _monsterManager?._currentMonster;
+        var label = popup.GetComponentInChildren<Label>(includeInactive: true);
         if (monster.Exists())
         {
             var at = monster!.Position;
-            popup.Position = new Vector3(at.X - 0.5f, at.Y + 1f, -10f);
+            // It ends its rise below the monster's display, so it never covers the hit points or the stage.
+            float highest = _monsterManager!.HighestPopupStart(rise, (label?.FontSize ?? 0f) / 2f);
+            popup.Position = new Vector3(at.X - 0.5f, MathF.Min(at.Y + 1f, highest), -10f);
         }
-        var label = popup.GetComponentInChildren<Label>(includeInactive: true);
         SetText(label, ShortScaleString.parseDouble(atk, 1, 1000));
         Scene.Destroy(popup, 2);
         Scene.Tweens.MoveBy(popup, new Vector3(0, rise, 0), 1.5f).SetEase(Ease.OutQuad);
