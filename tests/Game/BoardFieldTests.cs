@@ -186,6 +186,22 @@ public sealed class BoardFieldTests
         Assert.False(hint.Showing);
     }
 
+    [Theory]
+    [InlineData(5, "Adds 1 place: from 5 to 6 heroes")]
+    [InlineData(29, "Adds 1 place: from 29 to 30 heroes")]
+    [InlineData(30, null)]
+    public void The_capacity_panel_says_how_many_places_the_upgrade_gives(int capacity, string? expected)
+    {
+        var board = new Board();
+        board.Merge._Max_ItemCount = capacity;
+
+        board.Merge.Open_MaxItemCount_Up();
+
+        var gain = board.Merge.CapacityGainText!;
+        Assert.Equal(expected != null, gain.SceneObject.ActiveInHierarchy);
+        if (expected != null) Assert.Equal(expected, gain.Text);
+    }
+
     [Fact]
     public void New_units_keep_clear_of_each_others_badges_while_the_board_has_room()
     {

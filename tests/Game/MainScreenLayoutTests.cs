@@ -73,4 +73,37 @@ public sealed class MainScreenLayoutTests
             }
         }
     }
+
+    [Theory]
+    [InlineData("english")]
+    [InlineData("german")]
+    [InlineData("japanese")]
+    public void Every_text_of_the_main_screen_keeps_clear_of_the_windows_edges(string language)
+    {
+        var fixture = new BoostFixture();
+        var scene = fixture.Scene;
+        scene.Localization.SetLanguage(language);
+        scene.Ui.UpdateLayout();
+        var camera = fixture.Game.Built.Camera;
+        var centre = camera.SceneObject.Position;
+        const float margin = 0.05f;
+        float left = centre.X - camera.HalfWidth + margin;
+        float right = centre.X + camera.HalfWidth - margin;
+
+        var labels = new List<Label>();
+        scene.Find("Canvas")!.GetComponentsInChildren(labels);
+        Assert.NotEmpty(labels);
+        foreach (var label in labels.Where(l => l.Text.Length > 0 && l.Rect != null))
+        {
+            var box = label.Rect!.WorldRect;
+            float width = scene.Ui.TextMeasurer.Measure(label.Text, label.FontId, label.FittedFontSize * label.SceneObject.LossyScale.Y).X;
+            float start = label.Alignment switch
+            {
+                TextAlignment.Left => box.Min.X,
+                TextAlignment.Right => box.Max.X - width,
+                _ => box.Center.X - width / 2f,
+            };
+            Assert.True(start >= left && start + width <= right, $"\"{label.Text}\" ({label.SceneObject.Parent?.Name}/{label.SceneObject.Name}) spans {start:0.00} to {start + width:0.00}, beyond {left:0.00} to {right:0.00}");
+        }
+    }
 }

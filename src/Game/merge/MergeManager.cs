@@ -564,8 +564,11 @@ public sealed partial class MergeManager : Component
         {
             var cost = ShortScaleString.parseDouble(MaxItemCount_Coin(), 1, 1000);
             PanelParts.WriteLocalized(message, "MAXITEMCOUNT_COIN_01", cost);
+            CapacityGainText?.SceneObject.SetActive(true);
+            PanelParts.WriteLocalized(CapacityGainText, CapacityGainKey, _Max_ItemCount, _Max_ItemCount + 1);
             return;
         }
+        CapacityGainText?.SceneObject.SetActive(false);
         PanelParts.WriteLocalized(message, "MESSAGE_MAXITEMCOUNT");
         HideConfirmButton(panel, 1);
         HideConfirmButton(panel, 2);
@@ -577,6 +580,11 @@ public sealed partial class MergeManager : Component
         if (button == null) Scene.Log.Warn($"The capacity panel has no button {index + 1}; it should have three, the second and third confirming.");
         else button.SceneObject.SetActive(false);
     }
+
+    /// <summary>The capacity panel's line that says how many places the upgrade gives: from the current capacity to one more.</summary>
+    public Label? CapacityGainText { get; set; }
+
+    public const string CapacityGainKey = "CAPACITY_GAIN";
 
     public void MaxItemCount_Up()
     {

@@ -26,6 +26,8 @@ public static class BoardBuilder
     /// <summary>Where the board's origin sits in the world.</summary>
     public static readonly Vector3 BoardOrigin = new(0f, -0.6f, 0f);
 
+    private static readonly Color Gold = new(1f, 0.84f, 0.3f);
+
     public static MergeManager Build(GameScene scene, UiBuilder ui, SceneObject canvas, SceneObject popups, GameManager game)
     {
         var templates = UnitTemplates.Build(scene);
@@ -143,8 +145,9 @@ public static class BoardBuilder
     private static SceneObject CapacityPanel(UiBuilder ui, SceneObject popups, MergeManager merge)
     {
         var (panel, window) = Modal(ui, popups, "Panel_MaxItemCount_Up", 3.4f);
-        ui.Label("Text_Message", window, Place.Centered(0, 0.35f, 4.0f, 1.3f), "", 0.3f, GameSceneBuilder.TextCream);
+        ui.Label("Text_Message", window, Place.Centered(0, 0.55f, 4.0f, 1.0f), "", 0.3f, GameSceneBuilder.TextCream);
         Header(ui, window, "CAPACITY_TITLE");
+        merge.CapacityGainText = ui.Label("Text_Gain", window, Place.Centered(0, -0.2f, 4.0f, 0.42f), "", 0.28f, Gold);
         var close = ui.Button("Button_Close", window, Place.Anchored(1, 1, 0.18f, 0.18f, 0.62f, 0.62f), "ui/button/red", null, () => Close(ui, panel));
         ui.Image("Icon", close.SceneObject, Place.Fill(0.12f), "icon/close");
         ui.Button("Button_Upgrade", window, Place.Anchored(0.5f, 0, 1.05f, 0.38f, 1.8f, 0.78f), "ui/button/green", "BUTTON_UPGRADE", merge.MaxItemCount_Up);
