@@ -14,7 +14,7 @@ public sealed class BoardFieldTests
     [
         "TopBar", "Button_Setting", "LevelGauge/Slider", "LevelGauge/TotalAttack", "MonsterHud/Stage", "MonsterHud/Gage_Stage_Lv",
         "BoostBar/Button_LineUp", "BoostBar/Button_AutoMerge", "BoostBar/Button_CoinDouble", "BoostBar/Button_AttackDouble",
-        "BuyBar/Button_NewItem", "BuyBar/Button_MaxItemCount", "BuyBar/Button_Roulette",
+        "BuyBar/Button_NewItem", "BuyBar/Button_MaxItemCount", "BuyBar/Button_Roulette", "Hint_Merge",
     ];
 
     private sealed class Board

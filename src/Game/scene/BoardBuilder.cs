@@ -19,9 +19,9 @@ public static class BoardBuilder
     /// <summary>Where the discard target stands: left of the boost row, apart from the capacity button under it.</summary>
     public static readonly Vector3 GarbagePosition = new(-2.33f, -4.47f, -3f);
 
-    /// <summary>The canvas's displays that units stay below, and the button rows they stay above.</summary>
+    /// <summary>The canvas's displays that units stay below, and the button rows (and the first run's hint over them) they stay above.</summary>
     public static readonly string[] DisplaysAboveField = ["TopBar", "Button_Setting", "LevelGauge", "MonsterHud", "Button_Monster_Again"];
-    public static readonly string[] ButtonsBelowField = ["BoostBar", "BuyBar"];
+    public static readonly string[] ButtonsBelowField = ["BoostBar", "BuyBar", "Hint_Merge"];
 
     /// <summary>Where the board's origin sits in the world.</summary>
     public static readonly Vector3 BoardOrigin = new(0f, -0.6f, 0f);
