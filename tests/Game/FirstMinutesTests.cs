@@ -49,6 +49,15 @@ public sealed class FirstMinutesTests
     }
 
     [Fact]
+    public void A_player_who_merged_before_the_hint_existed_does_not_see_it()
+    {
+        var store = GameFixture.StoreWith(s => s.SetInt("SAVE_HIGH_ID", 3));
+        var fixture = new BoostFixture(store);
+
+        Assert.False(HintOf(fixture.Scene).ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_stored_merge_mark_that_cannot_be_read_shows_the_hint_and_is_kept_aside()
     {
         var store = GameFixture.StoreWith(s => s.SetString(MergeHint.KeyMergeDone, "done"));

@@ -27,7 +27,8 @@ public sealed class MergeHint : Component
 
     protected override void Start()
     {
-        Done = new StoredValues(Scene.Store, Scene.Log).ReadCount(KeyMergeDone, 0, minimum: 0) != 0;
+        // A player whose best unit is above the first has merged before, in a run older than this hint.
+        Done = new StoredValues(Scene.Store, Scene.Log).ReadCount(KeyMergeDone, 0, minimum: 0) != 0 || Board is { _High_Item_ID: > 0 };
         if (Done || Board == null)
         {
             SceneObject.SetActive(false);

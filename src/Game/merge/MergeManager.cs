@@ -41,6 +41,7 @@ public sealed partial class MergeManager : Component
     public const string KeyChanceLineUp = "SAVE_CHANCE_LINEUP";
     public const string KeyChanceAutoMerge = "SAVE_CHANCE_AUTOMERGE";
     public const string KeyPurchasePrefix = "Purchase_Lv";
+    public const string CapacityGainKey = "CAPACITY_GAIN";
 
     /// <summary>Seconds between two stored units appearing at start-up.</summary>
     public const double LoadIntervalSeconds = 0.1;
@@ -125,6 +126,9 @@ public sealed partial class MergeManager : Component
 
     /// <summary>Where units may come to rest; without one (a bare board in a test) they stay where they land.</summary>
     public DropField? Field { get; set; }
+
+    /// <summary>The capacity panel's line that says how many places the upgrade gives: from the current capacity to one more.</summary>
+    public Label? CapacityGainText { get; set; }
 
     /// <summary>Raised after every merge that took place, by hand or by the auto-merge.</summary>
     public event Action? MergeTookPlace;
@@ -581,11 +585,6 @@ public sealed partial class MergeManager : Component
         else button.SceneObject.SetActive(false);
     }
 
-    /// <summary>The capacity panel's line that says how many places the upgrade gives: from the current capacity to one more.</summary>
-    public Label? CapacityGainText { get; set; }
-
-    public const string CapacityGainKey = "CAPACITY_GAIN";
-
     public void MaxItemCount_Up()
     {
         // At the limit the panel offers no confirm button; a confirm that slips through still changes nothing.
@@ -757,12 +756,12 @@ public sealed partial class MergeManager : Component
     /// <summary>The bookkeeping after every merge that took place: burst, count label, experience, total attack.</summary>
     public void Merged(int mergedId, int draggedStarCount, Vector3 burstPosition)
     {
-        MergeTookPlace?.Invoke();
         _soundManager?.PlaySound(_soundManager._sound_Merge);
         if (_Effect_Merge != null) Scene.Instantiate(_Effect_Merge, null, burstPosition);
         Update_MergeCount();
         Update_XP(mergedId, draggedStarCount);
         Update_TotalAttack();
+        MergeTookPlace?.Invoke();
     }
 
     // ---- damage numbers ----
