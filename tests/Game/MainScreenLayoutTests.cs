@@ -106,4 +106,25 @@ public sealed class MainScreenLayoutTests
             Assert.True(start >= left && start + width <= right, $"\"{label.Text}\" ({label.SceneObject.Parent?.Name}/{label.SceneObject.Name}) spans {start:0.00} to {start + width:0.00}, beyond {left:0.00} to {right:0.00}");
         }
     }
+
+    [Theory]
+    [InlineData(9f / 16f)]
+    [InlineData(400f / 900f)]
+    [InlineData(9f / 19.5f)]
+    [InlineData(16f / 9f)]
+    public void The_bin_keeps_its_place_beside_the_boost_row_whatever_the_windows_shape(float aspect)
+    {
+        var fixture = new BoostFixture();
+        var camera = fixture.Game.Built.Camera;
+        camera.Aspect = aspect;
+        camera.SceneObject.GetComponent<MergeVanguard.Game.Services.CameraScreenResolution>()!.Update_Camera();
+        fixture.Scene.Step(GameFixture.Frame);
+
+        var bin = fixture.Game.Game._Garbage!.Position;
+        var lineUp = Part(fixture.Scene, "Canvas/BoostBar/Button_LineUp").GetComponent<UiRect>()!.WorldRect;
+        Assert.InRange(bin.Y, lineUp.Center.Y - 0.1f, lineUp.Center.Y + 0.1f);
+        Assert.True(bin.X + 0.45f < lineUp.Min.X, $"the bin at {bin} reaches the line-up button {lineUp}");
+        var box = new Bounds2D(new Vector2(bin.X, bin.Y) - new Vector2(0.45f), new Vector2(bin.X, bin.Y) + new Vector2(0.45f));
+        foreach (var path in Parts) Assert.False(Overlap(box, Extent(Part(fixture.Scene, path))), $"{path} covers the bin {box}");
+    }
 }

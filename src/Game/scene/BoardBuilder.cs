@@ -16,7 +16,10 @@ namespace MergeVanguard.Game.Scene;
 /// </summary>
 public static class BoardBuilder
 {
-    /// <summary>Where the discard target stands: left of the boost row, apart from the capacity button under it.</summary>
+    /// <summary>
+    /// Where the discard target stands on the designed 9:16 screen: left of the boost row, apart from the capacity
+    /// button under it. It keeps that place beside the buttons when the window's shape moves them.
+    /// </summary>
     public static readonly Vector3 GarbagePosition = new(-2.33f, -4.47f, -3f);
 
     /// <summary>The canvas's displays that units stay below, and the button rows (and the first run's hint over them) they stay above.</summary>
@@ -42,6 +45,11 @@ public static class BoardBuilder
         bin.Size = new Vector2(0.9f, 0.9f);
         bin.SortingOrder = 1;
         game._Garbage = garbage;
+        // The same point as offset from the canvas's bottom-left corner, which the button rows hang from.
+        var designCorner = new Vector2(GameSceneBuilder.CameraPosition.X - GameSceneBuilder.CameraHalfHeight * GameSceneBuilder.DesignAspect,
+            GameSceneBuilder.CameraPosition.Y - GameSceneBuilder.CameraHalfHeight);
+        var binPlace = ui.Element("BinPlace", canvas, new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(GarbagePosition.X, GarbagePosition.Y) - designCorner, Vector2.Zero));
+        garbage.AddComponent(new FollowUiAnchor { Anchor = binPlace });
 
         var merge = scene.CreateObject("MergeManager").AddComponent<MergeManager>();
         merge.Item = templates.Units;
