@@ -203,6 +203,20 @@ public sealed class BoardFieldTests
     }
 
     [Fact]
+    public void The_capacity_panels_question_breaks_onto_more_lines_rather_than_shrinking_in_german()
+    {
+        var board = new Board();
+        board.Scene.Localization.SetLanguage("german");
+
+        board.Merge.Open_MaxItemCount_Up();
+
+        var message = MergeVanguard.Game.Merge.PanelParts.Label(board.Merge._Panel_MaxItemCount_Up, 0)!;
+        Assert.Contains('\n', message.Text);
+        Assert.Equal(board.Scene.Localization.Get("MAXITEMCOUNT_COIN_01", "30 A"), message.Text.Replace('\n', ' '));
+        Assert.Equal(message.FontSize, message.FittedFontSize, 3);
+    }
+
+    [Fact]
     public void New_units_keep_clear_of_each_others_badges_while_the_board_has_room()
     {
         var board = new Board();

@@ -153,7 +153,8 @@ public static class BoardBuilder
     private static SceneObject CapacityPanel(UiBuilder ui, SceneObject popups, MergeManager merge)
     {
         var (panel, window) = Modal(ui, popups, "Panel_MaxItemCount_Up", 3.4f);
-        ui.Label("Text_Message", window, Place.Centered(0, 0.55f, 4.0f, 1.0f), "", 0.3f, GameSceneBuilder.TextCream);
+        var message = ui.Label("Text_Message", window, Place.Centered(0, 0.55f, 4.0f, 1.0f), "", 0.3f, GameSceneBuilder.TextCream);
+        message.SceneObject.AddComponent(new LocalizedText { WrapToWidth = true });
         Header(ui, window, "CAPACITY_TITLE");
         merge.CapacityGainText = ui.Label("Text_Gain", window, Place.Centered(0, -0.2f, 4.0f, 0.42f), "", 0.28f, Gold);
         var close = ui.Button("Button_Close", window, Place.Anchored(1, 1, 0.18f, 0.18f, 0.62f, 0.62f), "ui/button/red", null, () => Close(ui, panel));
