@@ -6,7 +6,8 @@ namespace MergeVanguard.Game.Services;
 /// <summary>
 /// Breaks a text into lines that fit a width, for the few texts that run longer than a line. Latin text breaks at
 /// spaces; Chinese, Japanese and Korean text may also break between two of its characters, but never before a
-/// closing mark. A word wider than the whole line is cut where it must be.
+/// closing mark, and a number is not parted from the word after it. A word wider than the whole line is cut where it
+/// must be.
 /// </summary>
 public static class TextWrap
 {
@@ -57,7 +58,8 @@ public static class TextWrap
         if (i <= 0 || i >= line.Length) return false;
         char before = line[i - 1];
         char next = line[i];
-        if (before == ' ') return true;
+        // A number keeps the word after it, so an amount and its short-scale letter ("30 A") stay on one line.
+        if (before == ' ') return i < 2 || !char.IsDigit(line[i - 2]);
         if (NoBreakBefore.Contains(next)) return false;
         return IsCjk(before) || IsCjk(next);
     }
