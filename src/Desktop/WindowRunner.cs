@@ -19,6 +19,7 @@ public static class WindowRunner
     {
         string? screenshotProblem = null;
         var pause = new PauseWatcher();
+        var cursor = new PointerCursor();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         long frame = 0;
         bool launched = false;
@@ -56,6 +57,7 @@ public static class WindowRunner
                 }
             }
 
+            cursor.Follow(session.Scene.Ui);
             Raylib.BeginDrawing();
             renderer.Draw();
             if (lastFrame && options.ScreenshotPath != null) screenshotProblem = Screenshot.Save(options.ScreenshotPath, session.Log);

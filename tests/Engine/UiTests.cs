@@ -508,6 +508,53 @@ public class UiTests
     }
 
     [Fact]
+    public void The_pointer_asks_for_the_hand_only_over_a_button_that_would_take_the_click()
+    {
+        var world = new UiWorld();
+        var clicks = new List<string>();
+        var usable = world.AddButton(world.Canvas, "Usable", -1.5f, 0, 1, 1, clicks);
+        var locked = world.AddButton(world.Canvas, "Locked", 0, 0, 1, 1, clicks);
+        locked.Interactable = false;
+        var picture = world.Element(world.Canvas, "Picture", 1.5f, 0, 1, 1).SceneObject.AddComponent<Image>();
+        var covered = world.AddButton(world.Canvas, "Covered", 0, 3, 1, 1, clicks);
+        var modal = world.Element(world.Canvas, "Modal", 0, 3, 2, 2).SceneObject;
+        modal.AddComponent<Panel>();
+        modal.SetActive(false);
+        world.Frame();
+
+        // (point, hand wanted, what the pointer rests on)
+        var cases = new (float X, float Y, bool Hand, SceneObject? On)[]
+        {
+            (-1.5f, 0, true, usable.SceneObject),
+            (0, 0, false, locked.SceneObject),
+            (1.5f, 0, false, picture.SceneObject),
+            (0, -3, false, null),
+        };
+        foreach (var (x, y, hand, on) in cases)
+        {
+            world.Move(x, y);
+            Assert.True(hand == world.Scene.Ui.PointsAtUsableButton, $"at ({x}, {y})");
+            Assert.Same(on, world.Scene.Ui.PointedAt);
+        }
+
+        // An open modal takes the pointer wherever it is: no button under it asks for the hand.
+        modal.SetActive(true);
+        foreach (var (x, y) in new[] { (0f, 3f), (-1.5f, 0f) })
+        {
+            world.Move(x, y);
+            Assert.False(world.Scene.Ui.PointsAtUsableButton, $"at ({x}, {y}) under the modal");
+            Assert.Same(modal, world.Scene.Ui.PointedAt);
+        }
+        Assert.NotEqual(SelectableVisual.Hover, covered.Visual);
+
+        // Hiding the button under the pointer takes the hand away at once.
+        modal.SetActive(false);
+        world.Move(-1.5f, 0);
+        usable.SceneObject.SetActive(false);
+        Assert.False(world.Scene.Ui.PointsAtUsableButton);
+    }
+
+    [Fact]
     public void A_button_that_is_not_interactable_looks_disabled_and_does_not_click()
     {
         var world = new UiWorld();

@@ -218,9 +218,15 @@ public class KeyboardTests
         keys.Fixture.Run(0.5);
         // A press on the list itself, well inside its window, closes it as one on the dim around it does.
         var window = keys.Help.Find("Window")!.GetComponent<UiRect>()!.WorldRect;
-        var hit = keys.Fixture.Scene.Ui.ClickAsPointerWould(keys.ButtonAt(keys.Help, "Button_Close"));
+        var hit = keys.Fixture.Scene.Ui.ClickAsPointerWould(keys.ButtonAt(keys.Help, "Backdrop"));
         Assert.True(hit);
-        Assert.True(window.Contains(keys.Help.Find("Button_Close")!.GetComponent<UiRect>()!.WorldRect.Center));
+        Assert.True(window.Contains(keys.Help.Find("Backdrop")!.GetComponent<UiRect>()!.WorldRect.Center));
+        Assert.False(keys.Help.ActiveSelf);
+
+        // Its X closes it too.
+        keys.Tap(Key.F1);
+        keys.Fixture.Run(0.5);
+        Assert.True(keys.Fixture.Scene.Ui.ClickAsPointerWould(keys.ButtonAt(keys.Help, "Window/Button_Close")));
         Assert.False(keys.Help.ActiveSelf);
     }
 

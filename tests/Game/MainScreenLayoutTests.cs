@@ -61,8 +61,7 @@ public sealed class MainScreenLayoutTests
         foreach (var (path, box) in extents)
         {
             Assert.True(view.Contains(box.Min) && view.Contains(box.Max), $"{path} {box} reaches out of the view {view}");
-            // The bin stands on the capacity button's top edge by design.
-            if (path != "Canvas/BuyBar/Button_MaxItemCount") Assert.False(Overlap(box, bin), $"{path} {box} covers the discard bin {bin}");
+            Assert.False(Overlap(box, bin), $"{path} {box} covers the discard bin {bin}");
         }
         // The top bar and the level gauge under it share an edge by design; every other pair stays apart.
         for (int i = 0; i < extents.Count; i++)
@@ -73,5 +72,59 @@ public sealed class MainScreenLayoutTests
                 Assert.False(Overlap(extents[i].Box, extents[j].Box), $"{extents[i].Path} {extents[i].Box} overlaps {extents[j].Path} {extents[j].Box}");
             }
         }
+    }
+
+    [Theory]
+    [InlineData("english")]
+    [InlineData("german")]
+    [InlineData("japanese")]
+    public void Every_text_of_the_main_screen_keeps_clear_of_the_windows_edges(string language)
+    {
+        var fixture = new BoostFixture();
+        var scene = fixture.Scene;
+        scene.Localization.SetLanguage(language);
+        scene.Ui.UpdateLayout();
+        var camera = fixture.Game.Built.Camera;
+        var centre = camera.SceneObject.Position;
+        const float margin = 0.05f;
+        float left = centre.X - camera.HalfWidth + margin;
+        float right = centre.X + camera.HalfWidth - margin;
+
+        var labels = new List<Label>();
+        scene.Find("Canvas")!.GetComponentsInChildren(labels);
+        Assert.NotEmpty(labels);
+        foreach (var label in labels.Where(l => l.Text.Length > 0 && l.Rect != null))
+        {
+            var box = label.Rect!.WorldRect;
+            float width = scene.Ui.TextMeasurer.Measure(label.Text, label.FontId, label.FittedFontSize * label.SceneObject.LossyScale.Y).X;
+            float start = label.Alignment switch
+            {
+                TextAlignment.Left => box.Min.X,
+                TextAlignment.Right => box.Max.X - width,
+                _ => box.Center.X - width / 2f,
+            };
+            Assert.True(start >= left && start + width <= right, $"\"{label.Text}\" ({label.SceneObject.Parent?.Name}/{label.SceneObject.Name}) spans {start:0.00} to {start + width:0.00}, beyond {left:0.00} to {right:0.00}");
+        }
+    }
+
+    [Theory]
+    [InlineData(9f / 16f)]
+    [InlineData(400f / 900f)]
+    [InlineData(9f / 19.5f)]
+    [InlineData(16f / 9f)]
+    public void The_bin_keeps_its_place_beside_the_boost_row_whatever_the_windows_shape(float aspect)
+    {
+        var fixture = new BoostFixture();
+        var camera = fixture.Game.Built.Camera;
+        camera.Aspect = aspect;
+        camera.SceneObject.GetComponent<MergeVanguard.Game.Services.CameraScreenResolution>()!.Update_Camera();
+        fixture.Scene.Step(GameFixture.Frame);
+
+        var bin = fixture.Game.Game._Garbage!.Position;
+        var lineUp = Part(fixture.Scene, "Canvas/BoostBar/Button_LineUp").GetComponent<UiRect>()!.WorldRect;
+        Assert.InRange(bin.Y, lineUp.Center.Y - 0.1f, lineUp.Center.Y + 0.1f);
+        Assert.True(bin.X + 0.45f < lineUp.Min.X, $"the bin at {bin} reaches the line-up button {lineUp}");
+        var box = new Bounds2D(new Vector2(bin.X, bin.Y) - new Vector2(0.45f), new Vector2(bin.X, bin.Y) + new Vector2(0.45f));
+        foreach (var path in Parts) Assert.False(Overlap(box, Extent(Part(fixture.Scene, path))), $"{path} covers the bin {box}");
     }
 }

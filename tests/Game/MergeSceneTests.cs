@@ -38,7 +38,10 @@ public class MergeSceneTests
         board.HpText_Animation_Attack(8);
 
         var popup = board._canvasClones.Children[before];
-        Assert.Equal(new Vector3(monster.X - 0.5f, monster.Y + 1f, -10f), popup.Position);
+        // Over the monster, lowered from a unit above its feet as far as it needs to rise clear of the display.
+        Assert.Equal(monster.X - 0.5f, popup.Position.X);
+        Assert.Equal(-10f, popup.Position.Z);
+        Assert.InRange(popup.Position.Y, monster.Y, monster.Y + 1f);
     }
 
     [Fact]

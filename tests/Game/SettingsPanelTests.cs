@@ -275,7 +275,10 @@ public class SettingsPanelTests
         {
             var label = text.SceneObject.GetComponent<Label>()!;
             var expected = text.Args.Length == 0 ? sheet.Get(text.Key) : sheet.Get(text.Key, text.Args);
-            Assert.True(expected == label.Text, $"{text.SceneObject.Name} ({text.Key}) reads \"{label.Text}\".");
+            // A text broken onto more lines reads the same once its breaks, and the spaces they took, are taken out.
+            static string Flat(string t) => t.Replace("\n", "").Replace(" ", "");
+            bool same = text.WrapToWidth ? Flat(expected) == Flat(label.Text) : expected == label.Text;
+            Assert.True(same, $"{text.SceneObject.Name} ({text.Key}) reads \"{label.Text}\".");
             Assert.Equal(FontFiles.Korean, label.FontId);
         }
     }

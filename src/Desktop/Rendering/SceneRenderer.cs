@@ -31,6 +31,9 @@ public sealed class SceneRenderer : IDisposable
     private Vector3 _cameraCentre;
     private float _pixelsPerUnit;
 
+    // Pixels a hovered button (lifted) or a pressed one (sunk) is drawn moved by, with all it holds.
+    private Vector2 _buttonShift;
+
     // Screen rectangles that drawing is clipped to, innermost last; empty when nothing clips.
     private readonly Stack<Rectangle> _clips = new();
 
@@ -52,6 +55,7 @@ public sealed class SceneRenderer : IDisposable
         SettingsArt.Register(_art);
         StatisticsArt.Register(_art);
         AdArt.Register(_art);
+        HintArt.Register(_art);
         _fonts = new FontLibrary(assetsDirectory, scene.Localization, log);
         _scene.Ui.TextMeasurer = _fonts;
         _screenFit = scene.MainCamera?.SceneObject.GetComponent<CameraScreenResolution>();
@@ -89,8 +93,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private Vector2 ToScreen(Vector2 world) => new(
-        (world.X - _cameraCentre.X) * _pixelsPerUnit + _screen.X / 2f,
-        _screen.Y / 2f - (world.Y - _cameraCentre.Y) * _pixelsPerUnit);
+        (world.X - _cameraCentre.X) * _pixelsPerUnit + _screen.X / 2f + _buttonShift.X,
+        _screen.Y / 2f - (world.Y - _cameraCentre.Y) * _pixelsPerUnit + _buttonShift.Y);
 
     private Rectangle ToScreen(Bounds2D bounds)
     {
@@ -212,6 +216,8 @@ public sealed class SceneRenderer : IDisposable
     {
         if (!node.ActiveSelf) return;
         if (_clips.Count > 0 && node.GetComponent<UiRect>() is { } rect && !Overlaps(ToScreen(rect.WorldRect), _clips.Peek())) return;
+        var shiftAround = _buttonShift;
+        if (FindSelectable(node) is { Rect: { } buttonRect } button) _buttonShift += ButtonLook.Draw(button.Visual, ToScreen(buttonRect.WorldRect));
         ScrollView? clip = null;
         var components = node.Components;
         for (int i = 0; i < components.Count; i++)
@@ -239,6 +245,17 @@ public sealed class SceneRenderer : IDisposable
         if (clip != null) BeginClip(ToScreen(clip.Rect!.WorldRect));
         for (int i = 0; i < node.ChildCount; i++) DrawNode(node.GetChild(i));
         if (clip != null) EndClip();
+        _buttonShift = shiftAround;
+    }
+
+    private static Selectable? FindSelectable(SceneObject node)
+    {
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Selectable { IsActiveAndEnabled: true } selectable) return selectable;
+        }
+        return null;
     }
 
     private static bool Overlaps(Rectangle a, Rectangle b) =>

@@ -50,6 +50,15 @@ public sealed class UiSystem
     /// <summary>The button or toggle the primary button went down on and has not come up yet, if any.</summary>
     public Selectable? Pressed { get; private set; }
 
+    /// <summary>The topmost element under the pointer this frame that takes the pointer, if any, whether it clicks or not.</summary>
+    public SceneObject? PointedAt { get; private set; }
+
+    /// <summary>
+    /// True when a click here would do something: the pointer rests on a button or toggle that takes clicks. The front
+    /// end shows the hand cursor then.
+    /// </summary>
+    public bool PointsAtUsableButton => Hovered is { Interactable: true, IsActiveAndEnabled: true };
+
     /// <summary>
     /// Fits the canvases to the main camera and, when anything changed, moves elements with their anchors. Input
     /// handling runs it first; the front end may run it again before drawing to show elements made this frame in place.
@@ -71,6 +80,7 @@ public sealed class UiSystem
         UpdateLayout();
         var point = new Vector2(input.PointerWorld.X, input.PointerWorld.Y);
         var hit = FindTopmost(point);
+        PointedAt = hit;
         input.OverUi = hit != null;
         var underPointer = hit == null ? null : FindReceiver(hit);
         SetHovered(underPointer);

@@ -116,6 +116,7 @@ public sealed class MergeItem : Component
         if (!selected || _mergeManager == null) return;
         selected = false;
         _mergeManager._Is_Dragging = false;
+        if (_mergeManager.DraggedUnit == this) _mergeManager.DraggedUnit = null;
         ScaleGarbage(1f);
         SelectEffect_Off();
     }
@@ -136,6 +137,7 @@ public sealed class MergeItem : Component
         // The partner comes from this drag's contacts, never from an earlier one.
         target = null;
         Board._Is_Dragging = true;
+        Board.DraggedUnit = this;
     }
 
     private void Drag(Vector3 pointer)
@@ -159,14 +161,16 @@ public sealed class MergeItem : Component
         var board = Board;
         selected = false;
         board._Is_Dragging = false;
+        board.DraggedUnit = null;
         if (_guideManager.Exists()) _guideManager!.Reset_Guide_Merge();
         ScaleGarbage(1f);
         SelectEffect_Off();
         if (IsLeavingBoard) return;
         var partner = target.Exists() ? target!.GetComponent<MergeItem>() : null;
         // A drop on an equal unit never sells, even when the star rule refuses the merge.
-        if (partner != null && !partner.IsLeavingBoard) MergeWith(partner);
-        else Discard();
+        bool gone = partner != null && !partner.IsLeavingBoard ? MergeWith(partner) : Discard();
+        // A unit that stays comes to rest wholly on the field, never behind the interface or out of the window.
+        if (!gone && board.Field != null) SceneObject.Position = board.Field.Keep(SceneObject.Position);
     }
 
     protected override void OnTriggerEnter(TriggerArea other) => KeepPartner(other);
@@ -267,19 +271,28 @@ public sealed class MergeItem : Component
         board.RemoveUnit(partner);
     }
 
-    private void Discard()
+    // Within the discard target's reach.
+    private bool IsOverGarbage()
     {
         var garbage = _gameManager?._Garbage;
-        if (garbage == null) return;
+        if (garbage == null) return false;
         var bin = garbage.Position;
         var here = SceneObject.Position;
-        float distance = Vector2.Distance(new Vector2(bin.X, bin.Y), new Vector2(here.X, here.Y));
+        return Vector2.Distance(new Vector2(bin.X, bin.Y), new Vector2(here.X, here.Y)) <= DiscardRadius;
+    }
+
+    /// <summary>Coins a sold unit pays: a fifth of its base price, without the purchase growth or the top units' extra factor.</summary>
+    public static double SellPrice(int id) => 100 * Math.Pow(3, id + 1) * 0.2;
+
+    // True when the unit was sold.
+    private bool Discard()
+    {
         var board = Board;
         // The last unit cannot be sold.
-        if (distance > DiscardRadius || board.Heroes_Count_Now() < 2) return;
+        if (!IsOverGarbage() || board.Heroes_Count_Now() < 2) return false;
 
         board.RemoveUnit(this);
-        double coin = 100 * Math.Pow(3, _ID + 1) * 0.2;
+        double coin = SellPrice(_ID);
         _gameManager!.Increase_Coin(coin);
         board._Merge_Item_Count -= 1;
         board.Update_MergeCount();
@@ -287,6 +300,7 @@ public sealed class MergeItem : Component
         board.Update_TotalAttack();
         board._soundManager?.PlaySound(board._soundManager._sound_Garbage);
         _gameManager.Statistics.Count(Statistic.UnitsSold);
+        return true;
     }
 
     /// <summary>The coin pop-up over the discard target. It runs on the board, which outlives the sold unit.</summary>

@@ -41,6 +41,7 @@ public sealed partial class MergeManager : Component
     public const string KeyChanceLineUp = "SAVE_CHANCE_LINEUP";
     public const string KeyChanceAutoMerge = "SAVE_CHANCE_AUTOMERGE";
     public const string KeyPurchasePrefix = "Purchase_Lv";
+    public const string CapacityGainKey = "CAPACITY_GAIN";
 
     /// <summary>Seconds between two stored units appearing at start-up.</summary>
     public const double LoadIntervalSeconds = 0.1;
@@ -122,6 +123,18 @@ public sealed partial class MergeManager : Component
 
     // Until the start step has read the store, a save would overwrite the stored board with an empty one.
     private bool _hasReadStore;
+
+    /// <summary>Where units may come to rest; without one (a bare board in a test) they stay where they land.</summary>
+    public DropField? Field { get; set; }
+
+    /// <summary>The capacity panel's line that says how many places the upgrade gives: from the current capacity to one more.</summary>
+    public Label? CapacityGainText { get; set; }
+
+    /// <summary>Raised after every merge that took place, by hand or by the auto-merge.</summary>
+    public event Action? MergeTookPlace;
+
+    /// <summary>The unit held by the pointer, if any.</summary>
+    public MergeItem? DraggedUnit { get; internal set; }
 
     private long _pointerCheckFrame = -1;
     private MergeItem? _unitUnderPointer;
@@ -323,15 +336,55 @@ public sealed partial class MergeManager : Component
         return false;
     }
 
-    /// <summary>Puts a new unit at a random spot of the board (local to <see cref="_parentObject"/>).</summary>
+    /// <summary>
+    /// Puts a new unit at a random spot of the board (drawn local to <see cref="_parentObject"/>, x first), kept
+    /// in the field. A spot where the new unit would cover another unit's level badge, or another unit its own,
+    /// is drawn again, up to <see cref="SpawnDraws"/> spots in all; when none is free the first one is used.
+    /// </summary>
     public MergeItem CreateUnitOnBoard(int id)
+    {
+        Scene.FindAllWithTag(HeroTag, _heroes);
+        var first = SpawnSpot();
+        var spot = first;
+        for (int draw = 1; draw < SpawnDraws && CoversABadge(spot); draw++) spot = SpawnSpot();
+        if (CoversABadge(spot)) spot = first;
+        var unit = Scene.Instantiate(Item[id], _parentObject, spot);
+        return UnitOf(unit);
+    }
+
+    /// <summary>Spots drawn at most for one new unit; each draw takes two numbers from the scene's random source.</summary>
+    public const int SpawnDraws = 12;
+
+    // A world spot from the spawn rule's range, moved into the field.
+    private Vector3 SpawnSpot()
     {
         float x = Scene.Random.Range(-2.15f, 0.5f);
         float y = Scene.Random.Range(-2.5f, 1.2f);
-        var unit = Scene.Instantiate(Item[id], _parentObject);
-        unit.LocalPosition = new Vector3(x, y, -3f);
-        return UnitOf(unit);
+        var local = new Vector3(x, y, -3f);
+        var world = _parentObject != null ? _parentObject.TransformPoint(local) : local;
+        return Field != null ? Field.Keep(world) : world;
     }
+
+    // Whether a unit at this spot and one of the units found last (in _heroes) would hide a badge: the lower of two
+    // units stands in front, so only its body can cover the other's badge.
+    private bool CoversABadge(Vector3 spot)
+    {
+        var at = new Vector2(spot.X, spot.Y);
+        foreach (var hero in _heroes)
+        {
+            var other = hero.Position;
+            var there = new Vector2(other.X, other.Y);
+            bool covers = at.Y <= there.Y
+                ? Overlap(DropField.UnitExtent, at, DropField.BadgeExtent, there)
+                : Overlap(DropField.UnitExtent, there, DropField.BadgeExtent, at);
+            if (covers) return true;
+        }
+        return false;
+    }
+
+    private static bool Overlap(Bounds2D a, Vector2 atA, Bounds2D b, Vector2 atB) =>
+        atA.X + a.Min.X < atB.X + b.Max.X && atB.X + b.Min.X < atA.X + a.Max.X &&
+        atA.Y + a.Min.Y < atB.Y + b.Max.Y && atB.Y + b.Min.Y < atA.Y + a.Max.Y;
 
     /// <summary>Puts a new unit at a world point, under <see cref="_parentObject"/>. Its awake step has run, its start step has not.</summary>
     public MergeItem CreateUnitAt(int id, Vector3 worldPosition) =>
@@ -519,8 +572,11 @@ public sealed partial class MergeManager : Component
         {
             var cost = ShortScaleString.parseDouble(MaxItemCount_Coin(), 1, 1000);
             PanelParts.WriteLocalized(message, "MAXITEMCOUNT_COIN_01", cost);
+            CapacityGainText?.SceneObject.SetActive(true);
+            PanelParts.WriteLocalized(CapacityGainText, CapacityGainKey, _Max_ItemCount, _Max_ItemCount + 1);
             return;
         }
+        CapacityGainText?.SceneObject.SetActive(false);
         PanelParts.WriteLocalized(message, "MESSAGE_MAXITEMCOUNT");
         HideConfirmButton(panel, 1);
         HideConfirmButton(panel, 2);
@@ -714,6 +770,7 @@ public sealed partial class MergeManager : Component
         Update_TotalAttack();
         Game.Statistics.Count(Statistic.Merges);
         Game.RequestSave();
+        MergeTookPlace?.Invoke();
     }
 
     // ---- damage numbers ----
@@ -730,12 +787,14 @@ public sealed partial class MergeManager : Component
         var popup = Scene.Instantiate(template, _canvasClones);
         // With a monster on the field the number goes above its head; until then it stays where the template puts it.
         var monster = _monsterManager?._currentMonster;
+        var label = popup.GetComponentInChildren<Label>(includeInactive: true);
         if (monster.Exists())
         {
             var at = monster!.Position;
-            popup.Position = new Vector3(at.X - 0.5f, at.Y + 1f, -10f);
+            // It ends its rise below the monster's display, so it never covers the hit points or the stage.
+            float highest = _monsterManager!.HighestPopupStart(rise, (label?.FontSize ?? 0f) / 2f);
+            popup.Position = new Vector3(at.X - 0.5f, MathF.Min(at.Y + 1f, highest), -10f);
         }
-        var label = popup.GetComponentInChildren<Label>(includeInactive: true);
         SetText(label, ShortScaleString.parseDouble(atk, 1, 1000));
         Scene.Destroy(popup, 2);
         Scene.Tweens.MoveBy(popup, new Vector3(0, rise, 0), 1.5f).SetEase(Ease.OutQuad);

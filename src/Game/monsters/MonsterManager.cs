@@ -265,12 +265,11 @@ public sealed partial class MonsterManager : Component
 
     public void GemText_Animation_Boss(int gem) => ShowReward(_Text_Gem_Boss, GemPopupHeight, gem, nameof(GemText_Animation_Boss));
 
-    // Over this object while a monster stands on the field; where the template puts it otherwise.
+    // Over this object while a monster stands on the field, clear of its display; where the template puts it otherwise.
     private void ShowReward(SceneObject? template, float height, double amount, string name)
     {
         if (template == null) return;
-        var here = SceneObject.Position;
-        var at = _currentMonster.Exists() ? new Vector3(here.X, here.Y + height, -10f) : Vector3.Zero;
+        var at = _currentMonster.Exists() ? RewardStart(template, height, ShortScaleString.parseDouble(amount, 1, 1000)) : Vector3.Zero;
         StartSequence(RewardPopup.Rise(Scene, template, at, amount), name);
     }
 

@@ -16,11 +16,20 @@ namespace MergeVanguard.Game.Scene;
 /// </summary>
 public static class BoardBuilder
 {
-    /// <summary>Where the discard target stands: the bottom-left corner, within reach of every unit.</summary>
-    public static readonly Vector3 GarbagePosition = new(-2.3f, -5.05f, -3f);
+    /// <summary>
+    /// Where the discard target stands on the designed 9:16 screen: left of the boost row, apart from the capacity
+    /// button under it. It keeps that place beside the buttons when the window's shape moves them.
+    /// </summary>
+    public static readonly Vector3 GarbagePosition = new(-2.33f, -4.47f, -3f);
+
+    /// <summary>The canvas's displays that units stay below, and the button rows (and the first run's hint over them) they stay above.</summary>
+    public static readonly string[] DisplaysAboveField = ["TopBar", "Button_Setting", "LevelGauge", "MonsterHud", "Button_Monster_Again"];
+    public static readonly string[] ButtonsBelowField = ["BoostBar", "BuyBar", "Hint_Merge"];
 
     /// <summary>Where the board's origin sits in the world.</summary>
     public static readonly Vector3 BoardOrigin = new(0f, -0.6f, 0f);
+
+    private static readonly Color Gold = new(1f, 0.84f, 0.3f);
 
     public static MergeManager Build(GameScene scene, UiBuilder ui, SceneObject canvas, SceneObject popups, GameManager game)
     {
@@ -36,6 +45,11 @@ public static class BoardBuilder
         bin.Size = new Vector2(0.9f, 0.9f);
         bin.SortingOrder = 1;
         game._Garbage = garbage;
+        // The same point as offset from the canvas's bottom-left corner, which the button rows hang from.
+        var designCorner = new Vector2(GameSceneBuilder.CameraPosition.X - GameSceneBuilder.CameraHalfHeight * GameSceneBuilder.DesignAspect,
+            GameSceneBuilder.CameraPosition.Y - GameSceneBuilder.CameraHalfHeight);
+        var binPlace = ui.Element("BinPlace", canvas, new Place(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), new Vector2(GarbagePosition.X, GarbagePosition.Y) - designCorner, Vector2.Zero));
+        garbage.AddComponent(new FollowUiAnchor { Anchor = binPlace });
 
         var merge = scene.CreateObject("MergeManager").AddComponent<MergeManager>();
         merge.Item = templates.Units;
@@ -45,7 +59,9 @@ public static class BoardBuilder
         merge._Text_Damage_Skill = templates.TextDamageSkill;
         merge._Text_Damage_Panda = templates.TextDamagePanda;
         merge._Text_Coin = templates.TextCoin;
+        if (scene.MainCamera != null) merge.Field = new DropField(scene.MainCamera, canvas, DisplaysAboveField, ButtonsBelowField);
         BuildGauge(ui, canvas, game, merge);
+        BuildSellHint(scene, ui, canvas, merge, garbage);
         var roulette = BuildBuyBar(ui, canvas, merge);
         BuildPanels(ui, popups, game, merge);
         RouletteBuilder.Build(scene, ui, popups, roulette);
@@ -63,6 +79,15 @@ public static class BoardBuilder
         var attack = ui.Element("TotalAttack", gauge, Place.Anchored(0, 1, 0.3f, -0.42f, 2.5f, 0.4f));
         ui.LocalizedLabel("Caption", attack, Place.Anchored(0, 0.5f, 0, 0, 1.45f, 0.36f), "TOTAL_ATTACK", 0.24f, GameSceneBuilder.TextCream, TextAlignment.Left);
         merge._text_Total_Attack = ui.Label("Text_Total_Attack", attack, Place.Anchored(1, 0.5f, 0, 0, 1.0f, 0.36f), "0", 0.28f, alignment: TextAlignment.Right);
+    }
+
+    private static void BuildSellHint(GameScene scene, UiBuilder ui, SceneObject canvas, MergeManager merge, SceneObject garbage)
+    {
+        var plate = ui.Image("Plate", ui.Element("SellHint", canvas, Place.Fill()), Place.Centered(0, 0, 2.6f, 0.5f), "ui/pill");
+        ui.Image("Coin", plate.SceneObject, Place.Anchored(0, 0.5f, 0.06f, 0, 0.38f, 0.38f), "icon/coin");
+        ui.LocalizedLabel("Text", plate.SceneObject, Place.Anchored(1, 0.5f, -0.1f, 0, 2.0f, 0.4f), SellHint.LastUnitKey, 0.26f, GameSceneBuilder.TextCream);
+        plate.SceneObject.SetActive(false);
+        plate.SceneObject.Parent!.AddComponent(new SellHint { Board = merge, Bin = garbage, Plate = plate.SceneObject });
     }
 
     /// <summary>Returns the roulette button, which opens the roulette.</summary>
@@ -128,8 +153,10 @@ public static class BoardBuilder
     private static SceneObject CapacityPanel(UiBuilder ui, SceneObject popups, MergeManager merge)
     {
         var (panel, window) = Modal(ui, popups, "Panel_MaxItemCount_Up", 3.4f);
-        ui.Label("Text_Message", window, Place.Centered(0, 0.35f, 4.0f, 1.3f), "", 0.3f, GameSceneBuilder.TextCream);
+        var message = ui.Label("Text_Message", window, Place.Centered(0, 0.55f, 4.0f, 1.0f), "", 0.3f, GameSceneBuilder.TextCream);
+        message.SceneObject.AddComponent(new LocalizedText { WrapToWidth = true });
         Header(ui, window, "CAPACITY_TITLE");
+        merge.CapacityGainText = ui.Label("Text_Gain", window, Place.Centered(0, -0.2f, 4.0f, 0.42f), "", 0.28f, Gold);
         var close = ui.Button("Button_Close", window, Place.Anchored(1, 1, 0.18f, 0.18f, 0.62f, 0.62f), "ui/button/red", null, () => Close(ui, panel));
         ui.Image("Icon", close.SceneObject, Place.Fill(0.12f), "icon/close");
         ui.Button("Button_Upgrade", window, Place.Anchored(0.5f, 0, 1.05f, 0.38f, 1.8f, 0.78f), "ui/button/green", "BUTTON_UPGRADE", merge.MaxItemCount_Up);

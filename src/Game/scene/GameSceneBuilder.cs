@@ -64,6 +64,7 @@ public static class GameSceneBuilder
         game._Panel_Quit = quitPanel;
 
         if (cheats) CheatBuilder.Build(scene, ui, canvas, popups, monsters);
+        TooltipBuilder.Build(scene, ui, game, merge);
         KeyboardBuilder.Build(scene, ui, canvas);
         PauseVeilBuilder.Build(scene, ui);
         // Last, so the background it enlarges on narrow screens exists.

@@ -5,6 +5,7 @@ using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Features;
 using MergeVanguard.Game.Merge;
 using MergeVanguard.Game.Monsters;
+using MergeVanguard.Game.Services;
 
 namespace MergeVanguard.Game.Scene;
 
@@ -32,6 +33,7 @@ public static class GuideBuilder
         {
             heroFinger = ui.Image("Image_Finger", buyButton, Tip(0.56f, 0.62f, 0.95f), "fx/finger").SceneObject;
             heroFinger.AddComponent<FingerTap>();
+            heroFinger.AddComponent<HideWhilePanelOpen>();
         }
 
         var bossFinger = monsters._button_Monster_Again?.Find("Image_Finger");
@@ -39,6 +41,7 @@ public static class GuideBuilder
         {
             Tip(0.42f, 0.35f, 0.8f).ApplyTo(bossRect);
             bossFinger.AddComponent<FingerTap>();
+            bossFinger.AddComponent<HideWhilePanelOpen>();
         }
 
         var mergeFinger = scene.CreateObject("Finger_Merge");
@@ -51,12 +54,24 @@ public static class GuideBuilder
         mergeFinger.AddComponent<FingerTap>();
         mergeFinger.SetActive(false);
 
+        BuildMergeHint(scene, ui);
+
         return scene.CreateObject(GuideManager.ObjectName).AddComponent(new GuideManager
         {
             _finger_HeroButton = heroFinger,
             _finger_BossButton = bossFinger,
             _finger_Merge = mergeFinger,
         });
+    }
+
+    /// <summary>The first run's merge hint, on the field just above the boost row, clear of the bin and the bonus button.</summary>
+    private static void BuildMergeHint(GameScene scene, UiBuilder ui)
+    {
+        var canvas = scene.Find("Canvas");
+        if (canvas == null) return;
+        var plate = ui.Image("Hint_Merge", canvas, Place.Anchored(0.5f, 0, -0.75f, 3.15f, 3.95f, 0.7f), "ui/hint");
+        var text = ui.Label("Text", plate.SceneObject, Place.Fill(0.1f), "", 0.24f, GameSceneBuilder.TextCream);
+        plate.SceneObject.AddComponent(new MergeHint { Board = scene.Find<MergeManager>(MergeManager.ObjectName), Text = text });
     }
 
     // A square hand whose fingertip (its top left corner, the pivot) touches this point of the button (0..1 each way).

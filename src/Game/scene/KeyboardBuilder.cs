@@ -56,16 +56,15 @@ public static class KeyboardBuilder
         var panel = ui.Element(PanelKeys.KeyHelpName, canvas, Place.Fill());
         panel.AddComponent<Panel>();
         // Under the window, over the whole panel; the window takes no press, so a click anywhere lands here.
-        var closeArea = ui.Image("Button_Close", panel, Place.Fill(), "ui/white", new Color(0f, 0f, 0f, 0f), takesPointer: true).SceneObject;
-        closeArea.AddComponent<Button>().OnClick.AddListener(() =>
-        {
-            panel.SetActive(false);
-            ui.ClickSound();
-        });
+        var closeArea = ui.Image("Backdrop", panel, Place.Fill(), "ui/white", new Color(0f, 0f, 0f, 0f), takesPointer: true).SceneObject;
+        closeArea.AddComponent<Button>().OnClick.AddListener(Close);
 
         var window = ui.Image("Window", panel, Place.Centered(0, 0.3f, 5.5f, 7.3f), "ui/panel").SceneObject;
         window.AddComponent<PopInOnShow>();
         BoardBuilder.Header(ui, window, "KEYS_TITLE");
+        // The X a player looks for, like every other panel's; a click beside it closes the list all the same.
+        var closeButton = ui.Button("Button_Close", window, Place.Anchored(1, 1, 0.18f, 0.18f, 0.62f, 0.62f), "ui/button/red", null, Close).SceneObject;
+        ui.Image("Icon", closeButton, Place.Fill(0.12f), "icon/close");
         for (int i = 0; i < Rows.Count; i++)
         {
             var (caps, capsFromSheet, textKey) = Rows[i];
@@ -78,6 +77,12 @@ public static class KeyboardBuilder
         ui.LocalizedLabel("Text_Hint", window, Place.Anchored(0.5f, 0, 0, 0.35f, 4.9f, 0.4f), "KEYS_CLOSE_HINT", 0.22f, GameSceneBuilder.TextCream);
         panel.SetActive(false);
         return panel;
+
+        void Close()
+        {
+            panel.SetActive(false);
+            ui.ClickSound();
+        }
     }
 
     private static readonly Color TextGold = new(1f, 0.84f, 0.47f);

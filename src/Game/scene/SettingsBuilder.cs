@@ -40,6 +40,7 @@ public static class SettingsBuilder
         var languages = BuildLanguages(ui, language, languageWindow, config);
         RecordsBuilder.Build(ui, popups, settingsWindow);
         StatisticsBuilder.Build(ui, popups, settingsWindow);
+        HowToPlayBuilder.Build(ui, popups, settingsWindow);
 
         // Both read the stored states when first shown: added after hiding, their awake steps wait for that.
         settings.SetActive(false);

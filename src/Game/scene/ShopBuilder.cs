@@ -76,8 +76,8 @@ public static class ShopBuilder
     /// <summary>The two buttons that open the shop, side by side right of the board and under the monster.</summary>
     private static void BuildMainButtons(UiBuilder ui, SceneObject canvas, GameManager game)
     {
-        MainButton(ui, canvas, "Button_HeroShop", 1.62f, "icon/shop", "SHOP", game.Open_Panel_HeroShop);
-        MainButton(ui, canvas, "Button_GemShop", 2.5f, "icon/gem-shop", "GEM", game.Open_Panel_GemShop);
+        MainButton(ui, canvas, "Button_HeroShop", 1.56f, "icon/shop", "SHOP", game.Open_Panel_HeroShop);
+        MainButton(ui, canvas, "Button_GemShop", 2.42f, "icon/gem-shop", "GEM", game.Open_Panel_GemShop);
     }
 
     private static void MainButton(UiBuilder ui, SceneObject canvas, string name, float x, string iconId, string captionKey, Action open)

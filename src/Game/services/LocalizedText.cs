@@ -15,6 +15,9 @@ public sealed class LocalizedText : Component
     /// <summary>Values for the text's placeholders, if it has any.</summary>
     public object[] Args = [];
 
+    /// <summary>Breaks a text too long for one line of the label onto more lines, instead of shrinking it.</summary>
+    public bool WrapToWidth;
+
     private Label? _label;
 
     protected override void OnEnable() => Refresh();
@@ -32,7 +35,10 @@ public sealed class LocalizedText : Component
         // Labels on objects that were never shown have not woken yet, so the label is looked up here.
         _label ??= SceneObject.GetComponent<Label>();
         if (_label == null || Key.Length == 0) return;
-        _label.Text = Args.Length == 0 ? Scene.Localization.Get(Key) : Scene.Localization.Get(Key, Args);
         if (FontManager.instance != null) _label.FontId = FontManager.instance.GetFont();
+        var text = Args.Length == 0 ? Scene.Localization.Get(Key) : Scene.Localization.Get(Key, Args);
+        _label.Text = WrapToWidth && _label.Rect is { } rect
+            ? TextWrap.Wrap(text, Scene.Ui.TextMeasurer, _label.FontId, _label.FontSize, rect.Size.X)
+            : text;
     }
 }

@@ -40,7 +40,6 @@ public static class PanelKeys
         ["Panel_Language"] = (Close, Nothing),
         ["Panel_Records_Confirm"] = (["Window/Button_No"], ["Window/Button_Yes"]),
         ["Panel_Cheat"] = (["Window/Button_Cheat_10_1"], Nothing),
-        [KeyHelpName] = (["Button_Close"], Nothing),
     };
 
     /// <summary>True when the panel of this name has its own row (else it closes with <see cref="DefaultClose"/>).</summary>
