@@ -53,7 +53,6 @@ public sealed class SceneRenderer : IDisposable
         RouletteArt.Register(_art);
         BonusArt.Register(_art);
         SettingsArt.Register(_art);
-        StatisticsArt.Register(_art);
         AdArt.Register(_art);
         HintArt.Register(_art);
         _fonts = new FontLibrary(assetsDirectory, scene.Localization, log);

@@ -36,12 +36,11 @@ public static class HowToPlayBuilder
         panel.SetActive(false);
 
         // The window pops in by itself as it shows.
-        var open = ui.Button("Button_HowToPlay", settingsWindow, Place.Anchored(0, 1, -0.18f, 0.18f, 0.62f, 0.62f), "ui/button/blue", null, () =>
+        SettingsBuilder.FooterButton(ui, settingsWindow, 2, "Button_HowToPlay", "HOWTO", () =>
         {
             panel.SetActive(true);
             ui.ClickSound();
         });
-        ui.Label("Text", open.SceneObject, Place.Fill(0.08f), "?", 0.42f);
         return panel;
     }
 }

@@ -29,8 +29,7 @@ public static class RecordsBuilder
         ui.Image("Icon", closeButton, Place.Fill(0.12f), "icon/close");
 
         var open = new Panel_UI { _Panel_01 = panel };
-        ui.Button("Button_Saves", settingsWindow, Place.Anchored(0, 0, 0.3f, 0.2f, 1.25f, 0.5f), "ui/button/blue", "SAVES", open.Click_OpenButton, 0.24f)
-            .SceneObject.AddComponent(open);
+        SettingsBuilder.FooterButton(ui, settingsWindow, 0, "Button_Saves", "SAVES", open.Click_OpenButton).SceneObject.AddComponent(open);
 
         ui.LocalizedLabel("Caption_Backups", window, Place.Centered(0, 3.2f, RowWidth, 0.4f), "BACKUPS", 0.28f, GameSceneBuilder.TextCream, TextAlignment.Left);
         for (int i = 0; i < SaveBackupsShown; i++)

@@ -28,7 +28,7 @@ public static class SettingsBuilder
 
     public static void Build(UiBuilder ui, SceneObject canvas, SceneObject popups, string storePageAddress)
     {
-        var (settings, settingsWindow) = ModalWithoutPopIn(ui, popups, Config_UI.ObjectName, "SETTINGS", 5.6f, closesAtEndOfFrame: false);
+        var (settings, settingsWindow) = ModalWithoutPopIn(ui, popups, Config_UI.ObjectName, "SETTINGS", 6.6f, closesAtEndOfFrame: false);
         // The language panel lies over the settings panel; its close waits out the frame so the press ends on it.
         var (language, languageWindow) = ModalWithoutPopIn(ui, popups, "Panel_Language", "LANGUAGE", 6.4f, closesAtEndOfFrame: true);
 
@@ -49,6 +49,10 @@ public static class SettingsBuilder
         language.AddComponent(languages);
     }
 
+    /// <summary>One of the row of buttons above the version (saves, statistics, how to play), left to right.</summary>
+    public static Button FooterButton(UiBuilder ui, SceneObject settingsWindow, int slot, string name, string captionKey, Action onClick) =>
+        ui.Button(name, settingsWindow, Place.Centered(-1.47f + 1.47f * slot, -2.05f, 1.38f, 0.6f), "ui/button/blue", captionKey, onClick, 0.25f);
+
     private static (SceneObject Panel, SceneObject Window) ModalWithoutPopIn(UiBuilder ui, SceneObject popups, string name, string titleKey, float height,
         bool closesAtEndOfFrame)
     {
@@ -68,11 +72,11 @@ public static class SettingsBuilder
     private static Config_UI BuildSettings(UiBuilder ui, SceneObject panel, SceneObject window, SceneObject languagePanel, string storePageAddress)
     {
         var config = new Config_UI { _storePageAddress = storePageAddress };
-        config._toggle_Music = SwitchRow(ui, window, "Row_Music", 1.7f, "MUSIC", () => config.Toggle_Music());
-        config._toggle_Sound = SwitchRow(ui, window, "Row_Sound", 0.95f, "SOUND", () => config.Toggle_Sound());
-        config._toggle_Guide = SwitchRow(ui, window, "Row_Guide", 0.2f, "GUIDE", () => config.Toggle_Guide());
+        config._toggle_Music = SwitchRow(ui, window, "Row_Music", 2.2f, "MUSIC", () => config.Toggle_Music());
+        config._toggle_Sound = SwitchRow(ui, window, "Row_Sound", 1.45f, "SOUND", () => config.Toggle_Sound());
+        config._toggle_Guide = SwitchRow(ui, window, "Row_Guide", 0.7f, "GUIDE", () => config.Toggle_Guide());
 
-        var row = Row(ui, window, "Row_Language", -0.6f, "LANGUAGE");
+        var row = Row(ui, window, "Row_Language", -0.1f, "LANGUAGE");
         var openLanguages = new Panel_UI { _Panel_01 = languagePanel };
         var choose = ui.Button("Button_Language", row, Place.Anchored(1, 0.5f, 0, 0, 2.1f, 0.66f), "ui/button/blue", null, openLanguages.Click_OpenButton);
         choose.SceneObject.AddComponent(openLanguages);
@@ -80,7 +84,7 @@ public static class SettingsBuilder
         config._Text_Country = ui.Label("Text_Country", choose.SceneObject, Place.Anchored(1, 0.5f, -0.1f, 0.03f, 1.35f, 0.46f),
             Languages.DisplayNames[Languages.IndexOf(Languages.English)], 0.28f);
 
-        ui.Button("Button_Review", window, Place.Centered(0, -1.55f, 2.6f, 0.78f), "ui/button/green", "REVIEW", config.Review, 0.3f);
+        ui.Button("Button_Review", window, Place.Centered(0, -1.05f, 2.6f, 0.78f), "ui/button/green", "REVIEW", config.Review, 0.3f);
         config._text_Version = ui.Label("Text_Version", window, Place.Anchored(0.5f, 0, 0, 0.18f, 2.4f, 0.34f), "", 0.22f, GameSceneBuilder.TextCream);
         return config;
     }

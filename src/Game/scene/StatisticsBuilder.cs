@@ -13,7 +13,6 @@ namespace MergeVanguard.Game.Scene;
 /// </summary>
 public static class StatisticsBuilder
 {
-    public const string Icon = "icon/statistics";
     public const string ButtonName = "Button_Statistics";
 
     private const float WindowWidth = 4.9f;
@@ -43,9 +42,7 @@ public static class StatisticsBuilder
         for (int i = 0; i < PlayerStatistics.Rows.Count; i++) AddRow(ui, window, page, i);
 
         var open = new Panel_UI { _Panel_01 = panel };
-        var button = ui.Button(ButtonName, settingsWindow, Place.Anchored(0, 1, -0.18f, 0.18f, 0.62f, 0.62f), "ui/button/blue", null, open.Click_OpenButton).SceneObject;
-        button.AddComponent(open);
-        ui.Image("Icon", button, Place.Fill(0.1f), Icon);
+        SettingsBuilder.FooterButton(ui, settingsWindow, 1, ButtonName, "STATISTICS", open.Click_OpenButton).SceneObject.AddComponent(open);
 
         // Added after hiding, so the page reads the statistics only once it is shown.
         panel.SetActive(false);

@@ -36,7 +36,6 @@ public static class TooltipBuilder
         Explain(main?.Find("BoostBar/Button_AttackDouble"), () => localization.Get("TIP_ATTACKX2"));
         Explain(main?.Find("BuyBar/Button_MaxItemCount"), () => localization.Get("TIP_CAPACITY",
             merge._Merge_Item_Count.ToString(CultureInfo.InvariantCulture), merge._Max_ItemCount.ToString(CultureInfo.InvariantCulture)));
-        Explain(scene.Find("Canvas_Popup")?.Find("Panel_Setting/Window/Button_HowToPlay"), () => localization.Get("HOWTO"));
         if (game._Garbage != null)
         {
             presenter.WorldSources.Add(game._Garbage.AddComponent(new TooltipSource
