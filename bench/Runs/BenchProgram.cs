@@ -1,0 +1,59 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
+
+namespace MergeVanguard.Bench.Runs;
+
+/// <summary>Chooses between the timed runs of the game and the BenchmarkDotNet micro-benchmarks.</summary>
+public static class BenchProgram
+{
+    private static readonly (string Name, Action<bool, TextWriter> Run)[] Runs =
+    [
+        ("board-tick", BoardTickRun.Run),
+        ("allocation", AllocationRun.Run),
+        ("throughput", ThroughputRun.Run),
+        ("save", SaveRun.Run),
+        ("startup", StartupRun.Run),
+    ];
+
+    public static int Run(string[] args)
+    {
+        bool quick = args.Contains("--short");
+        var named = args.Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        if (args.Length > 0 && !quick && named.Length < args.Length)
+        {
+            BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).Run(args);
+            return 0;
+        }
+        foreach (var name in named)
+        {
+            if (Runs.All(r => r.Name != name))
+            {
+                Console.Error.WriteLine($"There is no run '{name}'; the runs are {string.Join(", ", Runs.Select(r => r.Name))}.");
+                return 2;
+            }
+        }
+        Console.WriteLine($"{(quick ? "short" : "full")} runs on {Environment.ProcessorCount} processors, .NET {Environment.Version}, server GC {System.Runtime.GCSettings.IsServerGC}");
+        foreach (var (name, run) in Runs)
+        {
+            if (named.Length > 0 && !named.Contains(name)) continue;
+            run(quick, Console.Out);
+        }
+        return quick && named.Length == 0 ? RunMicroBenchmarksOnce() : 0;
+    }
+
+    // Each micro-benchmark once, in this process: a check that they still run, not a measurement.
+    private static int RunMicroBenchmarksOnce()
+    {
+        var config = ManualConfig.CreateMinimumViable()
+            .AddJob(Job.Dry.WithToolchain(InProcessEmitToolchain.Instance))
+            .WithOptions(ConfigOptions.DisableLogFile);
+        var summaries = BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).RunAll(config);
+        var failed = summaries.SelectMany(s => s.Reports).Where(r => !r.Success).Select(r => r.BenchmarkCase.DisplayInfo).ToList();
+        bool invalid = summaries.Any(s => s.HasCriticalValidationErrors);
+        if (failed.Count == 0 && !invalid) return 0;
+        Console.Error.WriteLine($"Micro-benchmarks that did not run: {string.Join(", ", failed)}{(invalid ? " (and critical validation errors)" : "")}");
+        return 1;
+    }
+}
