@@ -67,6 +67,36 @@ public class DestroyTests
     }
 
     [Fact]
+    public void Destroys_falling_due_in_one_frame_follow_the_ones_asked_for_now_latest_asked_first()
+    {
+        var scene = CoreScene.New();
+        var order = new List<string>();
+        SceneObject Doomed(string name)
+        {
+            var doomed = scene.CreateObject(name);
+            doomed.AddComponent<OnDestroyDo>().Then = () => order.Add(name);
+            return doomed;
+        }
+        var a = Doomed("A");
+        var b = Doomed("B");
+        var c = Doomed("C");
+        var now = Doomed("Now");
+        var later = Doomed("Later");
+        scene.Destroy(a, 0.3);
+        scene.Destroy(later, 0.75);
+        scene.Destroy(b, 0.5);
+        scene.Destroy(c, 0.4);
+
+        scene.Step(0.25);
+        Assert.Empty(order);
+        scene.Destroy(now);
+        scene.Step(0.25);
+        Assert.Equal(new[] { "Now", "C", "B", "A" }, order);
+        scene.Step(0.25);
+        Assert.Equal(new[] { "Now", "C", "B", "A", "Later" }, order);
+    }
+
+    [Fact]
     public void Destroying_a_parent_ends_its_children()
     {
         var scene = CoreScene.New();

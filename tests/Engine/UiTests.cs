@@ -494,6 +494,31 @@ public class UiTests
     }
 
     [Fact]
+    public void A_still_pointer_keeps_what_it_is_over_and_a_press_there_tests_afresh()
+    {
+        var world = new UiWorld();
+        var clicks = new List<string>();
+        var under = world.AddButton(world.Canvas, "Under", -1, 0, 1, 1, clicks);
+        world.Frame();
+
+        world.Move(-1, 0);
+        CoreScene.Frames(world.Scene, 3);
+        Assert.True(world.Input.OverUi);
+        Assert.Equal(SelectableVisual.Hover, under.Visual);
+
+        // A button that appears under the still pointer takes the next press.
+        world.AddButton(world.Canvas, "Over", -1, 0, 1, 1, clicks);
+        world.Frame();
+        world.Click(-1, 0);
+        Assert.Equal(new[] { "Over" }, clicks);
+
+        world.Move(2, 3);
+        CoreScene.Frames(world.Scene, 2);
+        Assert.False(world.Input.OverUi);
+        Assert.Equal(SelectableVisual.Normal, under.Visual);
+    }
+
+    [Fact]
     public void A_button_that_is_not_interactable_looks_disabled_and_does_not_click()
     {
         var world = new UiWorld();

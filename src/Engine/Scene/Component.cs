@@ -30,6 +30,8 @@ public abstract class Component
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool EnableSent { get; set; }
+    internal bool StartQueued { get; set; }
+    internal bool StartDeferred { get; set; }
     internal long CreationIndex { get; set; }
 
     /// <summary>Switches the per-frame step on or off; the enable and disable steps follow.</summary>
@@ -99,6 +101,8 @@ public abstract class Component
         copy.Awoken = false;
         copy.Started = false;
         copy.EnableSent = false;
+        copy.StartQueued = false;
+        copy.StartDeferred = false;
         return copy;
     }
 

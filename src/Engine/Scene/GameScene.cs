@@ -30,17 +30,24 @@ public sealed class GameScene
 {
     private static readonly Predicate<SceneObject> IsDeadObject = o => !o.IsAlive;
     private static readonly Predicate<Component> IsDeadComponent = c => !c.IsAlive;
-    private static readonly Predicate<Component> IsStartedOrDead = c => c.Started || !c.IsAlive;
+    private static readonly Predicate<Component> LeavesPendingStarts = LeavePendingStarts;
+    private static readonly Predicate<TriggerArea> IsDeadArea = a => !a.IsAlive;
 
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _components = new();
+    // The components whose class has a per-frame step, in creation order: most components have none.
+    private readonly List<Component> _updaters = new();
+    // In creation order. A component that cannot start yet (hidden or switched off) leaves the list until it is woken.
     private readonly List<Component> _pendingStarts = new();
-    private readonly List<(SceneObject Target, double DueTime)> _delayedDestroys = new();
+    private readonly List<TriggerArea> _triggerAreas = new();
+    private readonly DelayedDestroys _delayedDestroys = new();
     private readonly List<SceneObject> _destroyNow = new();
     private readonly List<Component> _componentsToDestroy = new();
     private readonly TriggerContacts _triggers = new();
     private long _nextCreationIndex;
     private bool _sweepNeeded;
+    // The place of the start step being run, while the pending starts are walked; -1 otherwise.
+    private int _startCursor = -1;
 
     public GameScene(SceneServices services)
     {
@@ -80,6 +87,11 @@ public sealed class GameScene
 
     /// <summary>The camera that draws the world; the first camera added unless set.</summary>
     public Camera? MainCamera { get; set; }
+
+    /// <summary>Changes whenever an object is shown, hidden or moved in the tree, so objects can keep their active state between changes.</summary>
+    internal long HierarchyVersion { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyVersion++;
 
     /// <summary>Live objects in creation order (read-only view; do not hold on to it across frames).</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
@@ -139,7 +151,10 @@ public sealed class GameScene
     {
         component.CreationIndex = _nextCreationIndex++;
         _components.Add(component);
+        if (UpdateSteps.HasUpdate(component)) _updaters.Add(component);
         _pendingStarts.Add(component);
+        component.StartQueued = true;
+        if (component is TriggerArea area) _triggerAreas.Add(area);
         if (component is Camera camera && MainCamera == null) MainCamera = camera;
     }
 
@@ -156,6 +171,39 @@ public sealed class GameScene
             component.EnableSent = true;
             Guard(component, "enable", static c => c.OnEnable());
         }
+        QueueStart(component);
+    }
+
+    // A woken component that has not started goes back into the pending starts, at its place in creation order. During
+    // the walk of the list, one placed before the start being run waits for the next frame, as it would have in place.
+    private void QueueStart(Component component)
+    {
+        if (component.Started || !component.IsAlive) return;
+        if (component.StartQueued)
+        {
+            component.StartDeferred = false;
+            return;
+        }
+        int index = _pendingStarts.BinarySearch(component, CreationOrder.Instance);
+        if (index < 0) index = ~index;
+        _pendingStarts.Insert(index, component);
+        component.StartQueued = true;
+        if (index <= _startCursor) _startCursor++;
+    }
+
+    private static bool LeavePendingStarts(Component component)
+    {
+        if (!component.Started && component.IsAlive && !component.StartDeferred) return false;
+        component.StartQueued = false;
+        component.StartDeferred = false;
+        return true;
+    }
+
+    private sealed class CreationOrder : IComparer<Component>
+    {
+        public static readonly CreationOrder Instance = new();
+
+        public int Compare(Component? x, Component? y) => x!.CreationIndex.CompareTo(y!.CreationIndex);
     }
 
     // ---- lookup ----
@@ -210,7 +258,7 @@ public sealed class GameScene
     {
         if (!target.Exists() || target!.IsTemplate) return;
         if (delaySeconds <= 0) _destroyNow.Add(target);
-        else _delayedDestroys.Add((target, Clock.Time + delaySeconds));
+        else _delayedDestroys.Add(target, Clock.Time + delaySeconds);
     }
 
     /// <summary>Removes one component at the end of this frame.</summary>
@@ -221,15 +269,7 @@ public sealed class GameScene
 
     private void CarryOutDestroys()
     {
-        double now = Clock.Time;
-        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            if (_delayedDestroys[i].DueTime <= now + 1e-9)
-            {
-                _destroyNow.Add(_delayedDestroys[i].Target);
-                _delayedDestroys.RemoveAt(i);
-            }
-        }
+        _delayedDestroys.TakeDue(Clock.Time, _destroyNow);
         // Destroy steps may destroy more objects and components; take them in the same frame.
         while (_componentsToDestroy.Count > 0 || _destroyNow.Count > 0)
         {
@@ -254,7 +294,9 @@ public sealed class GameScene
         {
             _objects.RemoveAll(IsDeadObject);
             _components.RemoveAll(IsDeadComponent);
-            _pendingStarts.RemoveAll(IsDeadComponent);
+            _updaters.RemoveAll(IsDeadComponent);
+            _pendingStarts.RemoveAll(LeavesPendingStarts);
+            _triggerAreas.RemoveAll(IsDeadArea);
             _sweepNeeded = false;
         }
     }
@@ -360,7 +402,7 @@ public sealed class GameScene
         Clock.Advance(elapsedSeconds);
         TakeInput();
         RunPendingStarts();
-        _triggers.Step(_components, Log);
+        _triggers.Step(_triggerAreas, Log);
         RunUpdates();
         Sequences.Step();
         Timers.Step();
@@ -379,26 +421,46 @@ public sealed class GameScene
     private void RunPendingStarts()
     {
         // Start steps may add components; those start in the next frame.
-        int count = _pendingStarts.Count;
-        for (int i = 0; i < count; i++)
+        long firstNew = _nextCreationIndex;
+        for (_startCursor = 0; _startCursor < _pendingStarts.Count; _startCursor++)
         {
-            var component = _pendingStarts[i];
-            if (component.IsActiveAndEnabled && component.Awoken && !component.Started)
+            var component = _pendingStarts[_startCursor];
+            if (component.CreationIndex >= firstNew) break;
+            if (component.Started || !component.IsAlive) continue;
+            if (!component.IsActiveAndEnabled || !component.Awoken)
             {
-                component.Started = true;
-                Guard(component, "start", static c => c.Start());
+                component.StartDeferred = true;
+                continue;
+            }
+            component.Started = true;
+            try
+            {
+                component.Start();
+            }
+            catch (Exception error)
+            {
+                Log.Error($"start step of {component} failed: {error}");
             }
         }
-        _pendingStarts.RemoveAll(IsStartedOrDead);
+        _startCursor = -1;
+        _pendingStarts.RemoveAll(LeavesPendingStarts);
     }
 
     private void RunUpdates()
     {
-        int count = _components.Count;
+        int count = _updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var component = _components[i];
-            if (component.Started && component.IsActiveAndEnabled) Guard(component, "update", static c => c.Update());
+            var component = _updaters[i];
+            if (!component.Started || !component.IsActiveAndEnabled) continue;
+            try
+            {
+                component.Update();
+            }
+            catch (Exception error)
+            {
+                Log.Error($"update step of {component} failed: {error}");
+            }
         }
     }
 

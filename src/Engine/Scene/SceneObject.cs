@@ -17,6 +17,10 @@ public sealed class SceneObject
     private Quaternion _localRotation = Quaternion.Identity;
     private bool _activeSelf = true;
 
+    // ActiveInHierarchy as last worked out, valid while the scene's hierarchy version is the one it was worked out at.
+    private bool _activeInHierarchy;
+    private long _activeVersion = -1;
+
     internal SceneObject(GameScene scene, string name, bool isTemplate)
     {
         Scene = scene;
@@ -44,7 +48,17 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => _components;
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            long version = Scene.HierarchyVersion;
+            if (_activeVersion == version) return _activeInHierarchy;
+            _activeInHierarchy = _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
+            _activeVersion = version;
+            return _activeInHierarchy;
+        }
+    }
 
     public SceneObject GetChild(int index) => _children[index];
 
@@ -73,6 +87,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        Scene.HierarchyChanged();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) Scene.OnActiveInHierarchyChanged(this, isActive);
     }
@@ -90,6 +105,7 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Scene.HierarchyChanged();
         if (keepWorldPosition)
         {
             Position = world;
@@ -99,18 +115,24 @@ public sealed class SceneObject
         if (!IsTemplate && wasActive != isActive) Scene.OnActiveInHierarchyChanged(this, isActive);
     }
 
-    internal void SetActiveSilently(bool active) => _activeSelf = active;
+    internal void SetActiveSilently(bool active)
+    {
+        _activeSelf = active;
+        Scene.HierarchyChanged();
+    }
 
     internal void SetParentSilently(SceneObject parent)
     {
         Parent = parent;
         parent._children.Add(this);
+        Scene.HierarchyChanged();
     }
 
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Scene.HierarchyChanged();
     }
 
     // ---- transform ----

@@ -10,7 +10,8 @@ namespace MergeVanguard.Engine.UI;
 /// sort order) over an earlier one, and within a canvas later siblings over earlier ones and children over their
 /// parent. Hidden elements and everything below them take nothing, nor does anything under a scroll view outside
 /// its viewport. The wheel scrolls the scroll view under the pointer, and a press in one that moves far enough
-/// drags it instead of clicking.
+/// drags it instead of clicking. The pointer is tested only when it moved or a button or the wheel was used, so the
+/// hover look follows a move of the pointer, not an element that appears under a still one.
 /// </summary>
 public sealed class UiSystem
 {
@@ -24,6 +25,10 @@ public sealed class UiSystem
     private Vector2 _dragStartPoint;
     private float _dragStartOffset;
     private bool _dragging;
+
+    // Where the pointer was tested last, and what it was over: a still pointer with no button or wheel needs no new test.
+    private Vector2 _testedPoint = new(float.NaN);
+    private bool _overUi;
 
     internal UiSystem(GameScene scene) => _scene = scene;
 
@@ -63,8 +68,16 @@ public sealed class UiSystem
     {
         UpdateLayout();
         var point = new Vector2(input.PointerWorld.X, input.PointerWorld.Y);
+        bool buttonOrWheel = input.PrimaryDown || input.PrimaryHeld || input.PrimaryUp || input.Wheel != 0f;
+        if (!buttonOrWheel && point == _testedPoint)
+        {
+            input.OverUi = _overUi;
+            return;
+        }
+        _testedPoint = point;
         var hit = FindTopmost(point);
-        input.OverUi = hit != null;
+        _overUi = hit != null;
+        input.OverUi = _overUi;
         var underPointer = hit == null ? null : FindReceiver(hit);
         SetHovered(underPointer);
         var scrollView = hit == null ? null : FindScrollView(hit);
