@@ -303,6 +303,29 @@ public class UiTests
         AssertNear(new Vector2(1, 5.5f), banner.WorldRect.Max, "banner follows the new top edge with its offset");
     }
 
+    [Fact]
+    public void A_copy_of_a_template_lays_out_and_resizing_it_moves_what_is_anchored_to_it()
+    {
+        var world = new UiWorld();
+        var template = world.Scene.CreateTemplate("Card");
+        var card = template.AddComponent<UiRect>();
+        card.SizeDelta = new Vector2(2, 1);
+        var badge = world.Scene.CreateObject("Badge", template).AddComponent<UiRect>();
+        badge.AnchorMin = badge.AnchorMax = badge.Pivot = Vector2.One;
+        badge.SizeDelta = new Vector2(0.4f, 0.4f);
+        // Changed in the frame the copy is made.
+        card.SizeDelta = new Vector2(3, 1);
+
+        var copy = world.Scene.Instantiate(template, world.Canvas);
+        world.Frame();
+        var copiedBadge = copy.Find("Badge")!.GetComponent<UiRect>()!;
+        AssertNear(new Vector2(1.5f, 0.5f), copiedBadge.WorldRect.Max, "badge in the copy's corner");
+
+        copy.GetComponent<UiRect>()!.SizeDelta = new Vector2(4, 1);
+        world.Frame();
+        AssertNear(new Vector2(2f, 0.5f), copiedBadge.WorldRect.Max, "badge in the widened copy's corner");
+    }
+
     // ---- hit testing ----
 
     [Fact]

@@ -18,7 +18,8 @@ public sealed class UiSystem
     private readonly GameScene _scene;
     private readonly List<UiCanvas> _canvases = new();
     private ITextMeasurer _textMeasurer = new ApproximateTextMeasurer();
-    private bool _layoutPending;
+    // Rects whose place may have changed, each with everything below it; the rest of the tree stays where it is.
+    private readonly List<UiRect> _dirtyRects = new();
 
     // The scroll view a press went down in, where the press was, and how far it was scrolled then.
     private ScrollView? _dragView;
@@ -59,9 +60,27 @@ public sealed class UiSystem
         {
             foreach (var canvas in _canvases) canvas.FitTo(camera);
         }
-        if (!_layoutPending) return;
-        _layoutPending = false;
-        foreach (var canvas in _canvases) LayOutChildren(canvas.SceneObject);
+        // By index: a layout step never marks anything, but fitting may have added a canvas to the list.
+        for (int i = 0; i < _dirtyRects.Count; i++)
+        {
+            var rect = _dirtyRects[i];
+            rect.LayoutRequested = false;
+            if (!rect.IsAlive || rect.SceneObject.IsTemplate || !UnderActiveCanvas(rect.SceneObject)) continue;
+            if (rect is not UiCanvas) rect.ApplyLayout();
+            LayOutChildren(rect.SceneObject);
+        }
+        _dirtyRects.Clear();
+    }
+
+    // Only the trees of the active canvases are laid out.
+    private bool UnderActiveCanvas(SceneObject sceneObject)
+    {
+        for (var current = sceneObject; current != null; current = current.Parent)
+        {
+            var canvas = current.GetComponent<UiCanvas>();
+            if (canvas != null && _canvases.Contains(canvas)) return true;
+        }
+        return false;
     }
 
     internal void HandleInput(InputSnapshot input)
@@ -102,7 +121,12 @@ public sealed class UiSystem
         }
     }
 
-    internal void RequestLayout() => _layoutPending = true;
+    internal void RequestLayout(UiRect rect)
+    {
+        if (rect.LayoutRequested) return;
+        rect.LayoutRequested = true;
+        _dirtyRects.Add(rect);
+    }
 
     private void StartDrag(ScrollView? view, Vector2 point)
     {
