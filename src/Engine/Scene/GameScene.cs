@@ -41,6 +41,7 @@ public sealed class GameScene
     private readonly List<Component> _pendingStarts = new();
     private readonly List<TriggerArea> _triggerAreas = new();
     private readonly DelayedDestroys _delayedDestroys = new();
+    private readonly Stack<TemplateCopier.CopyMap> _freeCopyMaps = new();
     private readonly List<SceneObject> _destroyNow = new();
     private readonly List<Component> _componentsToDestroy = new();
     private readonly TriggerContacts _triggers = new();
@@ -119,7 +120,8 @@ public sealed class GameScene
     /// </summary>
     public SceneObject Instantiate(SceneObject template, SceneObject? parent = null, Vector3? position = null, Quaternion? rotation = null)
     {
-        var map = new TemplateCopier.CopyMap();
+        // A map per copy in progress: an awake step may make copies of its own.
+        var map = _freeCopyMaps.Count > 0 ? _freeCopyMaps.Pop() : new TemplateCopier.CopyMap();
         var root = TemplateCopier.CopyTree(this, template, map);
         TemplateCopier.RemapReferences(map);
         foreach (var copy in map.ObjectsInOrder) Register(copy);
@@ -132,6 +134,8 @@ public sealed class GameScene
             component.OnCopied();
         }
         foreach (var component in map.ComponentsInOrder) WakeUp(component);
+        map.Clear();
+        _freeCopyMaps.Push(map);
         return root;
     }
 

@@ -12,6 +12,7 @@ namespace MergeVanguard.Engine.Scene;
 internal static class TemplateCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, bool> HoldsReferencesByType = new();
 
     internal sealed class CopyMap
     {
@@ -19,6 +20,14 @@ internal static class TemplateCopier
         public readonly Dictionary<Component, Component> Components = new(ReferenceEqualityComparer.Instance);
         public readonly List<SceneObject> ObjectsInOrder = new();
         public readonly List<Component> ComponentsInOrder = new();
+
+        public void Clear()
+        {
+            Objects.Clear();
+            Components.Clear();
+            ObjectsInOrder.Clear();
+            ComponentsInOrder.Clear();
+        }
     }
 
     public static SceneObject CopyTree(GameScene scene, SceneObject source, CopyMap map)
@@ -130,9 +139,25 @@ internal static class TemplateCopier
             {
                 if (field.IsInitOnly && field.FieldType.IsValueType) continue;
                 if (field.FieldType.IsPrimitive || field.FieldType.IsEnum) continue;
+                // A plain value (a vector, a colour, a number) was copied whole; reading it would only box it.
+                if (IsPlainValue(field.FieldType)) continue;
                 fields.Add(field);
             }
         }
         return fields.ToArray();
+    });
+
+    private static bool IsPlainValue(Type type) =>
+        type.IsValueType && !typeof(IDeepCopyable).IsAssignableFrom(type) && !HoldsReferences(type);
+
+    private static bool HoldsReferences(Type type) => HoldsReferencesByType.GetOrAdd(type, static t =>
+    {
+        if (!t.IsValueType) return true;
+        if (t.IsPrimitive || t.IsEnum || t.IsPointer) return false;
+        foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (field.FieldType == t || HoldsReferences(field.FieldType)) return true;
+        }
+        return false;
     });
 }
