@@ -14,13 +14,13 @@ namespace MergeVanguard.Game.Effects;
 /// </summary>
 public static class RewardPopup
 {
-    public static IEnumerator<Wait> Rise(GameScene scene, SceneObject template, Vector3 position, double amount)
+    public static IEnumerator<Wait> Rise(GameScene scene, PopupPool? pool, SceneObject template, Vector3 position, double amount)
     {
-        var popup = scene.Instantiate(template, position: position, rotation: Quaternion.Identity);
+        var popup = PopupPool.Take(pool, scene, template, position: position, rotation: Quaternion.Identity);
         var text = popup.GetComponentInChildren<Label>(includeInactive: true);
         var icon = popup.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         if (text != null) text.Text = ShortScaleString.parseDouble(amount, 1, 1000);
-        scene.Destroy(popup, 2);
+        PopupPool.Release(pool, scene, popup, template, 2);
         scene.Tweens.MoveBy(popup, new Vector3(0f, 0.6f, 0f), 0.7f).SetEase(Ease.Linear);
         yield return Wait.Seconds(1);
         if (text != null) scene.Tweens.Fade(text, 0f, 1f);

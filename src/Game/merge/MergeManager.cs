@@ -6,6 +6,7 @@ using MergeVanguard.Engine.Timing;
 using MergeVanguard.Engine.Tweening;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Core;
+using MergeVanguard.Game.Effects;
 using MergeVanguard.Game.Features;
 using MergeVanguard.Game.Monsters;
 using MergeVanguard.Game.Scene;
@@ -83,6 +84,7 @@ public sealed partial class MergeManager : Component
 
     public SceneObject? _parentObject;
     public SceneObject? _canvasClones;
+    private PopupPool? _popupPool;
     public Label? _text_NewItem_Lv;
     public Label? _text_NewItem_Price;
     public Label? _text_Total_Attack;
@@ -147,6 +149,7 @@ public sealed partial class MergeManager : Component
         _soundManager = Scene.Find<SoundManager>("SoundManager");
         _lineUpManager = Scene.Find<LineUpManager>(LineUpManager.ObjectName);
         _canvasClones = Scene.Find("Canvas")?.Find("Clones");
+        _popupPool = _canvasClones?.GetComponent<PopupPool>();
 
         _XP = Stored.ReadAmount(KeyXp, "0");
         _Max_ItemCount = AtMost(KeyMaxItemCount, Stored.ReadCount(KeyMaxItemCount, FirstCapacity, minimum: FirstCapacity), MaxCapacity);
@@ -718,7 +721,7 @@ public sealed partial class MergeManager : Component
     private IEnumerator<Wait> DamageNumber(SceneObject? template, double atk, float rise)
     {
         if (template == null) yield break;
-        var popup = Scene.Instantiate(template, _canvasClones);
+        var popup = PopupPool.Take(_popupPool, Scene, template, _canvasClones);
         // With a monster on the field the number goes above its head; until then it stays where the template puts it.
         var monster = _monsterManager?._currentMonster;
         if (monster.Exists())
@@ -728,7 +731,7 @@ public sealed partial class MergeManager : Component
         }
         var label = popup.GetComponentInChildren<Label>(includeInactive: true);
         SetText(label, ShortScaleString.parseDouble(atk, 1, 1000));
-        Scene.Destroy(popup, 2);
+        PopupPool.Release(_popupPool, Scene, popup, template, 2);
         Scene.Tweens.MoveBy(popup, new Vector3(0, rise, 0), 1.5f).SetEase(Ease.OutQuad);
         yield return Wait.Seconds(1);
         if (label != null) Scene.Tweens.Fade(label, 0, 0.5f);

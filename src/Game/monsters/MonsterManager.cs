@@ -77,6 +77,7 @@ public sealed partial class MonsterManager : Component
     public int _Attackx2;
 
     private StoredValues? _storedValues;
+    private PopupPool? _popupPool;
     // Every hit asks for the hit-point text; the label changes only when it reads differently.
     private readonly ShortScaleLabel _hpText = new(precision: 1);
     private StoredValues Stored => _storedValues ??= new StoredValues(Scene.Store, Scene.Log);
@@ -271,7 +272,7 @@ public sealed partial class MonsterManager : Component
         if (template == null) return;
         var here = SceneObject.Position;
         var at = _currentMonster.Exists() ? new Vector3(here.X, here.Y + height, -10f) : Vector3.Zero;
-        StartSequence(RewardPopup.Rise(Scene, template, at, amount), name);
+        StartSequence(RewardPopup.Rise(Scene, _popupPool ??= PopupPool.Of(Scene), template, at, amount), name);
     }
 
     // ---- saving ----
