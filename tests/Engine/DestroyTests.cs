@@ -97,6 +97,46 @@ public class DestroyTests
     }
 
     [Fact]
+    public void The_scene_lists_keep_the_live_ones_in_creation_order_through_destroys_in_any_order()
+    {
+        var scene = CoreScene.New();
+        var made = new List<SceneObject>();
+        void Make(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var sceneObject = scene.CreateObject($"O{made.Count}");
+                sceneObject.AddComponent<Counter>();
+                made.Add(sceneObject);
+            }
+        }
+        void AssertLists()
+        {
+            var live = made.Where(o => o.IsAlive).ToList();
+            Assert.Equal(live, scene.Objects);
+            Assert.Equal(live.Select(o => o.GetComponent<Counter>()), scene.AllComponents.Cast<Counter>());
+        }
+
+        Make(10);
+        scene.Destroy(made[6]);
+        scene.Destroy(made[7]);
+        scene.Step(1.0 / 60);
+        AssertLists();
+        // An earlier gap after a later one: the indices moved by the first sweep must hold.
+        scene.Destroy(made[9]);
+        scene.Destroy(made[2]);
+        scene.Step(1.0 / 60);
+        AssertLists();
+        Make(3);
+        scene.Destroy(made[8]);
+        scene.Destroy(made[11]);
+        scene.Destroy(made[0].GetComponent<Counter>());
+        scene.Step(1.0 / 60);
+        Assert.Equal(made.Where(o => o.IsAlive), scene.Objects);
+        Assert.Equal(made.Where(o => o.IsAlive && o != made[0]).Select(o => o.GetComponent<Counter>()), scene.AllComponents.Cast<Counter>());
+    }
+
+    [Fact]
     public void Destroying_a_parent_ends_its_children()
     {
         var scene = CoreScene.New();

@@ -34,6 +34,9 @@ public abstract class Component
     internal bool StartDeferred { get; set; }
     internal long CreationIndex { get; set; }
 
+    /// <summary>Place in the scene's list of live ones, kept by the scene.</summary>
+    internal int ListIndex { get; set; }
+
     /// <summary>Switches the per-frame step on or off; the enable and disable steps follow.</summary>
     public bool Enabled
     {

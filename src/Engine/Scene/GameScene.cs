@@ -28,7 +28,6 @@ namespace MergeVanguard.Engine.Scene;
 /// </summary>
 public sealed class GameScene
 {
-    private static readonly Predicate<SceneObject> IsDeadObject = o => !o.IsAlive;
     private static readonly Predicate<Component> IsDeadComponent = c => !c.IsAlive;
     private static readonly Predicate<Component> LeavesPendingStarts = LeavePendingStarts;
     private static readonly Predicate<TriggerArea> IsDeadArea = a => !a.IsAlive;
@@ -47,6 +46,9 @@ public sealed class GameScene
     private readonly TriggerContacts _triggers = new();
     private long _nextCreationIndex;
     private bool _sweepNeeded;
+    // Where the first object and component that died since the last sweep sit in their lists: the sweep starts there.
+    private int _firstDeadObject = int.MaxValue;
+    private int _firstDeadComponent = int.MaxValue;
     // The place of the start step being run, while the pending starts are walked; -1 otherwise.
     private int _startCursor = -1;
 
@@ -142,6 +144,7 @@ public sealed class GameScene
     private void Register(SceneObject created)
     {
         created.CreationIndex = _nextCreationIndex++;
+        created.ListIndex = _objects.Count;
         _objects.Add(created);
     }
 
@@ -154,6 +157,7 @@ public sealed class GameScene
     private void RegisterCopiedComponent(Component component)
     {
         component.CreationIndex = _nextCreationIndex++;
+        component.ListIndex = _components.Count;
         _components.Add(component);
         if (UpdateSteps.HasUpdate(component)) _updaters.Add(component);
         _pendingStarts.Add(component);
@@ -296,8 +300,8 @@ public sealed class GameScene
         }
         if (_sweepNeeded)
         {
-            _objects.RemoveAll(IsDeadObject);
-            _components.RemoveAll(IsDeadComponent);
+            SweepObjects();
+            SweepComponents();
             _updaters.RemoveAll(IsDeadComponent);
             _pendingStarts.RemoveAll(LeavesPendingStarts);
             _triggerAreas.RemoveAll(IsDeadArea);
@@ -305,11 +309,41 @@ public sealed class GameScene
         }
     }
 
+    // Most of what dies is young and sits near the end, so the lists are closed up from the first gap only.
+    private void SweepObjects()
+    {
+        int write = Math.Min(_firstDeadObject, _objects.Count);
+        for (int read = write; read < _objects.Count; read++)
+        {
+            var sceneObject = _objects[read];
+            if (!sceneObject.IsAlive) continue;
+            sceneObject.ListIndex = write;
+            _objects[write++] = sceneObject;
+        }
+        _objects.RemoveRange(write, _objects.Count - write);
+        _firstDeadObject = int.MaxValue;
+    }
+
+    private void SweepComponents()
+    {
+        int write = Math.Min(_firstDeadComponent, _components.Count);
+        for (int read = write; read < _components.Count; read++)
+        {
+            var component = _components[read];
+            if (!component.IsAlive) continue;
+            component.ListIndex = write;
+            _components[write++] = component;
+        }
+        _components.RemoveRange(write, _components.Count - write);
+        _firstDeadComponent = int.MaxValue;
+    }
+
     private void EndTree(SceneObject target)
     {
         // By index: a destroy step may still add to the object it is leaving.
         for (int i = 0; i < target.Components.Count; i++) EndComponent(target.Components[i]);
         target.IsAlive = false;
+        _firstDeadObject = Math.Min(_firstDeadObject, target.ListIndex);
         _sweepNeeded = true;
         for (int i = 0; i < target.ChildCount; i++) EndTree(target.GetChild(i));
     }
@@ -324,6 +358,7 @@ public sealed class GameScene
         }
         if (component.Awoken) Guard(component, "destroy", static c => c.OnDestroy());
         component.IsAlive = false;
+        _firstDeadComponent = Math.Min(_firstDeadComponent, component.ListIndex);
         Sequences.StopAll(component);
         Timers.CancelAll(component);
         if (MainCamera == component) MainCamera = null;

@@ -42,6 +42,9 @@ public sealed class SceneObject
     /// <summary>Position in the scene's creation order, used for the engine's ordering rules.</summary>
     internal long CreationIndex { get; set; }
 
+    /// <summary>Place in the scene's list of live ones, kept by the scene.</summary>
+    internal int ListIndex { get; set; }
+
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
     public int ChildCount => _children.Count;
