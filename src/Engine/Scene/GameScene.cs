@@ -28,6 +28,7 @@ namespace MergeVanguard.Engine.Scene;
 /// </summary>
 public sealed class GameScene
 {
+    private static readonly Predicate<SceneObject> IsDeadObject = o => !o.IsAlive;
     private static readonly Predicate<Component> IsDeadComponent = c => !c.IsAlive;
     private static readonly Predicate<Component> LeavesPendingStarts = LeavePendingStarts;
     private static readonly Predicate<TriggerArea> IsDeadArea = a => !a.IsAlive;
@@ -39,6 +40,8 @@ public sealed class GameScene
     // In creation order. A component that cannot start yet (hidden or switched off) leaves the list until it is woken.
     private readonly List<Component> _pendingStarts = new();
     private readonly List<TriggerArea> _triggerAreas = new();
+    // Live objects by tag, each list in creation order; untagged objects are not listed.
+    private readonly Dictionary<string, List<SceneObject>> _tagged = new(StringComparer.Ordinal);
     private readonly DelayedDestroys _delayedDestroys = new();
     private readonly Stack<TemplateCopier.CopyMap> _freeCopyMaps = new();
     private readonly List<SceneObject> _destroyNow = new();
@@ -146,6 +149,8 @@ public sealed class GameScene
         created.CreationIndex = _nextCreationIndex++;
         created.ListIndex = _objects.Count;
         _objects.Add(created);
+        created.IsRegistered = true;
+        if (created.Tag != SceneObject.Untagged) TaggedList(created.Tag).Add(created);
     }
 
     internal void RegisterComponent(Component component, bool runAwake)
@@ -233,10 +238,28 @@ public sealed class GameScene
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {
         results.Clear();
-        foreach (var sceneObject in _objects)
+        var candidates = tag == SceneObject.Untagged ? _objects : _tagged.GetValueOrDefault(tag);
+        if (candidates == null) return;
+        foreach (var sceneObject in candidates)
         {
             if (sceneObject.IsAlive && sceneObject.Tag == tag && sceneObject.ActiveInHierarchy) results.Add(sceneObject);
         }
+    }
+
+    private List<SceneObject> TaggedList(string tag)
+    {
+        if (!_tagged.TryGetValue(tag, out var list)) _tagged[tag] = list = new List<SceneObject>();
+        return list;
+    }
+
+    internal void OnTagChanged(SceneObject sceneObject, string previousTag)
+    {
+        if (previousTag != SceneObject.Untagged) TaggedList(previousTag).Remove(sceneObject);
+        if (sceneObject.Tag == SceneObject.Untagged) return;
+        var list = TaggedList(sceneObject.Tag);
+        int index = list.Count;
+        while (index > 0 && list[index - 1].CreationIndex > sceneObject.CreationIndex) index--;
+        list.Insert(index, sceneObject);
     }
 
     public List<SceneObject> FindAllWithTag(string tag)
@@ -302,6 +325,7 @@ public sealed class GameScene
         {
             SweepObjects();
             SweepComponents();
+            foreach (var list in _tagged.Values) list.RemoveAll(IsDeadObject);
             _updaters.RemoveAll(IsDeadComponent);
             _pendingStarts.RemoveAll(LeavesPendingStarts);
             _triggerAreas.RemoveAll(IsDeadArea);

@@ -16,6 +16,7 @@ public sealed class SceneObject
     private Vector3 _localScale = Vector3.One;
     private Quaternion _localRotation = Quaternion.Identity;
     private bool _activeSelf = true;
+    private string _tag = Untagged;
 
     // ActiveInHierarchy as last worked out, valid while the scene's hierarchy version is the one it was worked out at.
     private bool _activeInHierarchy;
@@ -30,7 +31,22 @@ public sealed class SceneObject
 
     public GameScene Scene { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public const string Untagged = "Untagged";
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            var previous = _tag;
+            _tag = value;
+            if (IsRegistered && IsAlive) Scene.OnTagChanged(this, previous);
+        }
+    }
+
+    /// <summary>True once the scene lists the object (never for templates).</summary>
+    internal bool IsRegistered { get; set; }
     public int Layer { get; set; }
 
     /// <summary>True for blueprints: they are never found, updated or drawn, only copied.</summary>
