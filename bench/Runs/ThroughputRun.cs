@@ -26,12 +26,15 @@ public static class ThroughputRun
             int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
+            long halfway = start;
             for (long frame = 0; frame < frames; frame++)
             {
+                if (frame == frames / 2) halfway = Stopwatch.GetTimestamp();
                 scene.Step(FullBoard.Frame);
                 if (frame == 0) scene.SendApplicationPause(false);
             }
             double wallSeconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+            double secondHalfWallSeconds = Stopwatch.GetElapsedTime(halfway).TotalSeconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             scene.SendApplicationQuit();
             store.WaitForFlushes();
@@ -39,7 +42,7 @@ public static class ThroughputRun
             if (summary.Stage <= 1) throw new InvalidOperationException($"The built-in player made no progress: {summary}.");
             double gameSeconds = frames * FullBoard.Frame;
             output.WriteLine(
-                $"headless autoplay: {gameSeconds / wallSeconds:0} game s per wall s ({gameSeconds:0} game s in {wallSeconds:0.00} s); " +
+                $"headless autoplay: {gameSeconds / wallSeconds:0} game s per wall s ({gameSeconds:0} game s in {wallSeconds:0.00} s; second half alone {gameSeconds / 2 / secondHalfWallSeconds:0}); " +
                 $"{allocated / (double)frames:0} B a frame; collections gen0 {GC.CollectionCount(0) - gen0}, gen1 {GC.CollectionCount(1) - gen1}, gen2 {GC.CollectionCount(2) - gen2}; " +
                 $"reached stage {summary.Stage}, {summary.Units} units");
         }

@@ -94,11 +94,6 @@ public sealed class GameScene
     /// <summary>The camera that draws the world; the first camera added unless set.</summary>
     public Camera? MainCamera { get; set; }
 
-    /// <summary>Changes whenever an object is shown, hidden or moved in the tree, so objects can keep their active state between changes.</summary>
-    internal long HierarchyVersion { get; private set; }
-
-    internal void HierarchyChanged() => HierarchyVersion++;
-
     /// <summary>Live objects in creation order (read-only view; do not hold on to it across frames).</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 

@@ -18,9 +18,8 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private string _tag = Untagged;
 
-    // ActiveInHierarchy as last worked out, valid while the scene's hierarchy version is the one it was worked out at.
-    private bool _activeInHierarchy;
-    private long _activeVersion = -1;
+    // Kept up to date whenever this object or one above it is shown, hidden or moved in the tree.
+    private bool _activeInHierarchy = true;
 
     internal SceneObject(GameScene scene, string name, bool isTemplate)
     {
@@ -67,16 +66,14 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => _components;
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    private void RefreshActiveInHierarchy()
     {
-        get
-        {
-            long version = Scene.HierarchyVersion;
-            if (_activeVersion == version) return _activeInHierarchy;
-            _activeInHierarchy = _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
-            _activeVersion = version;
-            return _activeInHierarchy;
-        }
+        bool active = _activeSelf && (Parent == null || Parent._activeInHierarchy);
+        if (active == _activeInHierarchy) return;
+        _activeInHierarchy = active;
+        for (int i = 0; i < _children.Count; i++) _children[i].RefreshActiveInHierarchy();
     }
 
     public SceneObject GetChild(int index) => _children[index];
@@ -106,7 +103,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
-        Scene.HierarchyChanged();
+        RefreshActiveInHierarchy();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) Scene.OnActiveInHierarchyChanged(this, isActive);
     }
@@ -124,7 +121,7 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        Scene.HierarchyChanged();
+        RefreshActiveInHierarchy();
         if (keepWorldPosition)
         {
             Position = world;
@@ -137,21 +134,21 @@ public sealed class SceneObject
     internal void SetActiveSilently(bool active)
     {
         _activeSelf = active;
-        Scene.HierarchyChanged();
+        RefreshActiveInHierarchy();
     }
 
     internal void SetParentSilently(SceneObject parent)
     {
         Parent = parent;
         parent._children.Add(this);
-        Scene.HierarchyChanged();
+        RefreshActiveInHierarchy();
     }
 
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);
         Parent = null;
-        Scene.HierarchyChanged();
+        RefreshActiveInHierarchy();
     }
 
     // ---- transform ----
