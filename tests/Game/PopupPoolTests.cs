@@ -66,4 +66,25 @@ public class PopupPoolTests
         Assert.True(next.IsAlive);
         Assert.Equal(0, clones.GetComponent<PopupPool>()!.FreeCount);
     }
+
+    [Fact]
+    public void A_reused_damage_number_that_shows_the_same_amount_keeps_its_text()
+    {
+        var game = new GameFixture();
+        var board = game.Built.MergeManager;
+        var clones = game.Built.Canvas.Find("Clones")!;
+        board.HpText_Animation_Attack(1500);
+        var label = LastChild(clones).GetComponent<Label>()!;
+        var text = label.Text;
+        Assert.Equal(ShortScaleString.parseDouble(1500, 1, 1000), text);
+
+        game.Run(2.1);
+        board.HpText_Animation_Attack(1500);
+        Assert.Same(label, LastChild(clones).GetComponent<Label>());
+        Assert.Same(text, label.Text);
+
+        game.Run(2.1);
+        board.HpText_Animation_Attack(2.5e7);
+        Assert.Equal(ShortScaleString.parseDouble(2.5e7, 1, 1000), label.Text);
+    }
 }

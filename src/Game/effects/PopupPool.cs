@@ -1,6 +1,8 @@
 using System.Numerics;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.Tweening;
+using MergeVanguard.Engine.UI;
+using MergeVanguard.Game.Services;
 
 namespace MergeVanguard.Game.Effects;
 
@@ -15,6 +17,8 @@ public sealed class PopupPool : Component
     private readonly List<Showing> _showing = new();
     private readonly List<IColorTarget> _templateColours = new();
     private readonly List<IColorTarget> _popupColours = new();
+    // One formatter per reused label: a pop-up that shows the same amount as last time needs no new text.
+    private readonly Dictionary<Label, ShortScaleLabel> _amountTexts = new();
 
     private readonly record struct Showing(SceneObject Popup, SceneObject Template, double DueTime);
 
@@ -34,6 +38,19 @@ public sealed class PopupPool : Component
     {
         if (pool != null) pool._showing.Add(new Showing(popup, template, scene.Clock.Time + afterSeconds));
         else scene.Destroy(popup, afterSeconds);
+    }
+
+    /// <summary>Writes the amount in short scale (one decimal), as every amount pop-up shows it.</summary>
+    public static void ShowAmount(PopupPool? pool, Label? label, double amount)
+    {
+        if (label == null) return;
+        if (pool == null)
+        {
+            label.Text = ShortScaleString.parseDouble(amount, 1, 1000);
+            return;
+        }
+        if (!pool._amountTexts.TryGetValue(label, out var text)) pool._amountTexts[label] = text = new ShortScaleLabel(precision: 1);
+        text.Show(label, amount);
     }
 
     /// <summary>The scene's pool, on the pop-up layer "Clones" under "Canvas"; null in a scene without one.</summary>

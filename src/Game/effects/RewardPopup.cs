@@ -19,7 +19,7 @@ public static class RewardPopup
         var popup = PopupPool.Take(pool, scene, template, position: position, rotation: Quaternion.Identity);
         var text = popup.GetComponentInChildren<Label>(includeInactive: true);
         var icon = popup.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
-        if (text != null) text.Text = ShortScaleString.parseDouble(amount, 1, 1000);
+        PopupPool.ShowAmount(pool, text, amount);
         PopupPool.Release(pool, scene, popup, template, 2);
         scene.Tweens.MoveBy(popup, new Vector3(0f, 0.6f, 0f), 0.7f).SetEase(Ease.Linear);
         yield return Wait.Seconds(1);

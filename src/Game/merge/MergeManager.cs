@@ -85,6 +85,9 @@ public sealed partial class MergeManager : Component
     public SceneObject? _parentObject;
     public SceneObject? _canvasClones;
     private PopupPool? _popupPool;
+    // Prices change with every purchase; their labels get new text only when it reads differently.
+    private readonly ShortScaleLabel _newItemPriceText = new(precision: 1);
+    private ShortScaleLabel[]? _shopPriceTexts;
     public Label? _text_NewItem_Lv;
     public Label? _text_NewItem_Price;
     public Label? _text_Total_Attack;
@@ -430,14 +433,16 @@ public sealed partial class MergeManager : Component
         if (shop == null || Item_ID < 0 || Item_ID >= shop.Button_Price.Count) return;
         // Hidden buttons too: a locked entry shows the right price the moment it opens.
         var label = ShopManager.PriceLabel(shop.Button_Price[Item_ID]);
-        if (label != null) label.Text = ShortScaleString.parseDouble(Get_NewItemPrice(Item_ID), 1, 1000);
+        _shopPriceTexts ??= new ShortScaleLabel[Item.Count];
+        if (Item_ID < _shopPriceTexts.Length) (_shopPriceTexts[Item_ID] ??= new ShortScaleLabel(precision: 1)).Show(label, Get_NewItemPrice(Item_ID));
+        else if (label != null) label.Text = ShortScaleString.parseDouble(Get_NewItemPrice(Item_ID), 1, 1000);
     }
 
     public void Update_NewItem()
     {
         int id = MainOfferId();
         SetText(_text_NewItem_Lv, (id + 1).ToString(CultureInfo.InvariantCulture));
-        SetText(_text_NewItem_Price, ShortScaleString.parseDouble(Get_NewItemPrice(id), 1, 1000));
+        _newItemPriceText.Show(_text_NewItem_Price, Get_NewItemPrice(id));
         if (_Image_Hero_inMainButton != null) _Image_Hero_inMainButton.SpriteId = UnitRoster.SpriteOf(id);
     }
 
@@ -730,7 +735,7 @@ public sealed partial class MergeManager : Component
             popup.Position = new Vector3(at.X - 0.5f, at.Y + 1f, -10f);
         }
         var label = popup.GetComponentInChildren<Label>(includeInactive: true);
-        SetText(label, ShortScaleString.parseDouble(atk, 1, 1000));
+        PopupPool.ShowAmount(_popupPool, label, atk);
         PopupPool.Release(_popupPool, Scene, popup, template, 2);
         Scene.Tweens.MoveBy(popup, new Vector3(0, rise, 0), 1.5f).SetEase(Ease.OutQuad);
         yield return Wait.Seconds(1);
