@@ -88,6 +88,9 @@ public sealed class GameScene
     public AnimatorRunner Animators { get; }
     public UiSystem Ui { get; }
 
+    /// <summary>Particle buffers left by destroyed particle systems, for new ones.</summary>
+    internal Effects.ParticleSystem.BufferPool ParticleBuffers { get; } = new();
+
     /// <summary>The texts of the current language; the game's entry component loads the sheet at start-up.</summary>
     public Localization.Localization Localization { get; set; }
 
