@@ -13,6 +13,8 @@ internal static class TemplateCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
     private static readonly ConcurrentDictionary<Type, bool> HoldsReferencesByType = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, CopyMap, object>> ListCopiers = new();
+    private static readonly MethodInfo CopyListMethod = typeof(TemplateCopier).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     internal sealed class CopyMap
     {
@@ -91,6 +93,8 @@ internal static class TemplateCopier
             case Array array:
             {
                 var copy = (Array)array.Clone();
+                // Plain values are copied whole by the clone; going through them one by one would box each.
+                if (IsPlainValue(array.GetType().GetElementType()!)) return copy;
                 for (int i = 0; i < copy.Length; i++)
                 {
                     var element = copy.GetValue(i);
@@ -98,15 +102,24 @@ internal static class TemplateCopier
                 }
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var element in list) copy.Add(element == null ? null : Remap(element, map));
-                return copy;
-            }
+            case IList when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                return ListCopierOf(value.GetType())(value, map);
             default:
                 return value;
         }
+    }
+
+    private static Func<object, CopyMap, object> ListCopierOf(Type listType) => ListCopiers.GetOrAdd(listType, static t =>
+        CopyListMethod.MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<object, CopyMap, object>>());
+
+    // A list of the same capacity, its references redirected into the copy; typed, so values are not boxed.
+    private static object CopyList<T>(object source, CopyMap map)
+    {
+        var list = (List<T>)source;
+        if (IsPlainValue(typeof(T))) return new List<T>(list);
+        var copy = new List<T>(list.Count);
+        foreach (var element in list) copy.Add(element == null ? element : (T)Remap(element, map)!);
+        return copy;
     }
 
     private static Delegate RemapDelegate(Delegate handler, CopyMap map)
