@@ -35,21 +35,41 @@ public static class BenchProgram
             }
         }
         Console.WriteLine($"{(quick ? "short" : "full")} runs on {Environment.ProcessorCount} processors, .NET {Environment.Version}, server GC {System.Runtime.GCSettings.IsServerGC}");
+        int failures = 0;
         foreach (var (name, run) in Runs)
         {
             if (named.Length > 0 && !named.Contains(name)) continue;
-            run(quick, Console.Out);
+            try
+            {
+                run(quick, Console.Out);
+            }
+            catch (Exception error)
+            {
+                failures++;
+                Console.Error.WriteLine($"The {name} run failed: {error}");
+            }
         }
-        return quick && named.Length == 0 ? RunMicroBenchmarksOnce() : 0;
+        if (quick && named.Length == 0 && RunMicroBenchmarksOnce() != 0) failures++;
+        return failures == 0 ? 0 : 1;
     }
 
     // Each micro-benchmark once, in this process: a check that they still run, not a measurement.
     private static int RunMicroBenchmarksOnce()
     {
+        string artifacts = Path.Combine(Path.GetTempPath(), "mv-bench-artifacts-" + Guid.NewGuid().ToString("N"));
         var config = ManualConfig.CreateMinimumViable()
             .AddJob(Job.Dry.WithToolchain(InProcessEmitToolchain.Instance))
-            .WithOptions(ConfigOptions.DisableLogFile);
-        var summaries = BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).RunAll(config);
+            .WithOptions(ConfigOptions.DisableLogFile)
+            .WithArtifactsPath(artifacts);
+        BenchmarkDotNet.Reports.Summary[] summaries;
+        try
+        {
+            summaries = BenchmarkSwitcher.FromAssembly(typeof(BenchProgram).Assembly).RunAll(config).ToArray();
+        }
+        finally
+        {
+            if (Directory.Exists(artifacts)) Directory.Delete(artifacts, recursive: true);
+        }
         var failed = summaries.SelectMany(s => s.Reports).Where(r => !r.Success).Select(r => r.BenchmarkCase.DisplayInfo).ToList();
         bool invalid = summaries.Any(s => s.HasCriticalValidationErrors);
         if (failed.Count == 0 && !invalid) return 0;
