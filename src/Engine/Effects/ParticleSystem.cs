@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using MergeVanguard.Engine.Mathematics;
 using MergeVanguard.Engine.Scene;
 
@@ -176,6 +177,7 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Advances the system by <paramref name="seconds"/> of its own clock; the frame step passes the frame time times <see cref="SimulationSpeed"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Simulate(float seconds)
     {
         if (_state == PlayState.Paused || !(seconds > 0f)) return;

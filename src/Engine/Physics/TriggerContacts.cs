@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Scene;
 
@@ -24,6 +25,7 @@ public sealed class TriggerContacts
 
     public TriggerContacts() => _byLeft = (a, b) => _min[a].X.CompareTo(_min[b].X);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(IReadOnlyList<TriggerArea> areas, Log log)
     {
         _frame++;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using MergeVanguard.Engine.Animation;
 using MergeVanguard.Engine.Audio;
 using MergeVanguard.Engine.Input;
@@ -296,6 +297,7 @@ public sealed class GameScene
         if (component.Exists()) _componentsToDestroy.Add(component!);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CarryOutDestroys()
     {
         _delayedDestroys.TakeDue(Clock.Time, _destroyNow);
@@ -458,6 +460,7 @@ public sealed class GameScene
     // ---- the frame ----
 
     /// <summary>Runs one frame that took <paramref name="elapsedSeconds"/> of real time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(double elapsedSeconds)
     {
         Clock.Advance(elapsedSeconds);
@@ -479,6 +482,7 @@ public sealed class GameScene
         Ui.HandleInput(Input);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunPendingStarts()
     {
         // Start steps may add components; those start in the next frame.
@@ -507,6 +511,7 @@ public sealed class GameScene
         _pendingStarts.RemoveAll(LeavesPendingStarts);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunUpdates()
     {
         int count = _updaters.Count;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Scene;
 
@@ -113,6 +114,7 @@ public sealed class SequenceRunner
     }
 
     /// <summary>Resumes every sequence whose wait is over; sequences started during this phase wait for the next frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step()
     {
         int count = _running.Count;

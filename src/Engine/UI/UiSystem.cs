@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using MergeVanguard.Engine.Input;
 using MergeVanguard.Engine.Scene;
 
@@ -83,6 +84,7 @@ public sealed class UiSystem
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void HandleInput(InputSnapshot input)
     {
         UpdateLayout();
