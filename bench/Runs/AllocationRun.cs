@@ -14,7 +14,7 @@ public static class AllocationRun
         for (int i = 0; i < warmUpFrames; i++) board.Step();
         board.CheckEveryUnitFights();
 
-        int frames = quick ? 1200 : 60 * 60 * 10;
+        int frames = quick ? 1200 : 60 * 60 * 60;
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
