@@ -39,6 +39,10 @@ public static class BenchProgram
         foreach (var (name, run) in Runs)
         {
             if (named.Length > 0 && !named.Contains(name)) continue;
+            // Each run starts on a clean heap, so the collections it reports are its own.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
             try
             {
                 run(quick, Console.Out);
