@@ -10,9 +10,10 @@ public static class BenchProgram
 {
     private static readonly (string Name, Action<bool, TextWriter> Run)[] Runs =
     [
+        // First, while nothing of the game is compiled yet, as in a fresh headless run.
+        ("throughput", ThroughputRun.Run),
         ("board-tick", BoardTickRun.Run),
         ("allocation", AllocationRun.Run),
-        ("throughput", ThroughputRun.Run),
         ("save", SaveRun.Run),
         ("startup", StartupRun.Run),
     ];
