@@ -67,6 +67,76 @@ public class DestroyTests
     }
 
     [Fact]
+    public void Destroys_falling_due_in_one_frame_follow_the_ones_asked_for_now_latest_asked_first()
+    {
+        var scene = CoreScene.New();
+        var order = new List<string>();
+        SceneObject Doomed(string name)
+        {
+            var doomed = scene.CreateObject(name);
+            doomed.AddComponent<OnDestroyDo>().Then = () => order.Add(name);
+            return doomed;
+        }
+        var a = Doomed("A");
+        var b = Doomed("B");
+        var c = Doomed("C");
+        var now = Doomed("Now");
+        var later = Doomed("Later");
+        scene.Destroy(a, 0.3);
+        scene.Destroy(later, 0.75);
+        scene.Destroy(b, 0.5);
+        scene.Destroy(c, 0.4);
+
+        scene.Step(0.25);
+        Assert.Empty(order);
+        scene.Destroy(now);
+        scene.Step(0.25);
+        Assert.Equal(new[] { "Now", "C", "B", "A" }, order);
+        scene.Step(0.25);
+        Assert.Equal(new[] { "Now", "C", "B", "A", "Later" }, order);
+    }
+
+    [Fact]
+    public void The_scene_lists_keep_the_live_ones_in_creation_order_through_destroys_in_any_order()
+    {
+        var scene = CoreScene.New();
+        var made = new List<SceneObject>();
+        void Make(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var sceneObject = scene.CreateObject($"O{made.Count}");
+                sceneObject.AddComponent<Counter>();
+                made.Add(sceneObject);
+            }
+        }
+        void AssertLists()
+        {
+            var live = made.Where(o => o.IsAlive).ToList();
+            Assert.Equal(live, scene.Objects);
+            Assert.Equal(live.Select(o => o.GetComponent<Counter>()), scene.AllComponents.Cast<Counter>());
+        }
+
+        Make(10);
+        scene.Destroy(made[6]);
+        scene.Destroy(made[7]);
+        scene.Step(1.0 / 60);
+        AssertLists();
+        // An earlier gap after a later one: the indices moved by the first sweep must hold.
+        scene.Destroy(made[9]);
+        scene.Destroy(made[2]);
+        scene.Step(1.0 / 60);
+        AssertLists();
+        Make(3);
+        scene.Destroy(made[8]);
+        scene.Destroy(made[11]);
+        scene.Destroy(made[0].GetComponent<Counter>());
+        scene.Step(1.0 / 60);
+        Assert.Equal(made.Where(o => o.IsAlive), scene.Objects);
+        Assert.Equal(made.Where(o => o.IsAlive && o != made[0]).Select(o => o.GetComponent<Counter>()), scene.AllComponents.Cast<Counter>());
+    }
+
+    [Fact]
     public void Destroying_a_parent_ends_its_children()
     {
         var scene = CoreScene.New();

@@ -65,6 +65,24 @@ public class FindTests
         Assert.Empty(reused);
     }
 
+    [Fact]
+    public void A_tag_given_or_taken_later_keeps_the_creation_order_and_untagged_objects_are_found_too()
+    {
+        var scene = CoreScene.New();
+        var early = scene.CreateObject("Early");
+        var a = Tagged(scene, "A");
+        var leaving = Tagged(scene, "Leaving");
+        var b = Tagged(scene, "B");
+        early.Tag = "Monster";
+        leaving.Tag = "Hero";
+
+        Assert.Equal(new[] { early, a, b }, scene.FindAllWithTag("Monster"));
+        Assert.Equal(new[] { leaving }, scene.FindAllWithTag("Hero"));
+        leaving.Tag = SceneObject.Untagged;
+        Assert.Empty(scene.FindAllWithTag("Hero"));
+        Assert.Equal(new[] { leaving }, scene.FindAllWithTag(SceneObject.Untagged));
+    }
+
     private static SceneObject Tagged(GameScene scene, string name)
     {
         var sceneObject = scene.CreateObject(name);

@@ -155,6 +155,64 @@ public class LifecycleTests
         Assert.Equal(new[] { "Sleeper:start", "Sleeper:update" }, TakeJournal());
     }
 
+    private sealed class ShowsOnStart : Component
+    {
+        public SceneObject[] Targets = [];
+
+        protected override void Start()
+        {
+            foreach (var target in Targets) target.SetActive(true);
+        }
+    }
+
+    [Fact]
+    public void Objects_shown_by_a_start_step_start_this_frame_if_made_after_it_and_next_frame_if_made_before()
+    {
+        var scene = CoreScene.New();
+        var early = scene.CreateObject("Early");
+        early.SetActive(false);
+        Record(early);
+        var earlier = scene.CreateObject("Earlier");
+        earlier.SetActive(false);
+        Record(earlier);
+        var shower = scene.CreateObject("Shower");
+        shower.SetActive(false);
+        var showing = shower.AddComponent<ShowsOnStart>();
+        var late = scene.CreateObject("Late");
+        late.SetActive(false);
+        Record(late);
+        showing.Targets = [late, early, earlier];
+        // Long enough hidden that nothing of them waits to start any more.
+        CoreScene.Frames(scene, 2);
+        Assert.Empty(TakeJournal());
+
+        shower.SetActive(true);
+        scene.Step(1.0 / 60);
+        Assert.Equal(
+            new[] { "Late:awake", "Late:enable", "Early:awake", "Early:enable", "Earlier:awake", "Earlier:enable", "Late:start", "Late:update" },
+            TakeJournal());
+        scene.Step(1.0 / 60);
+        Assert.Equal(new[] { "Early:start", "Earlier:start", "Early:update", "Earlier:update", "Late:update" }, TakeJournal());
+    }
+
+    [Fact]
+    public void A_component_switched_on_after_frames_off_starts_once_in_creation_order()
+    {
+        var scene = CoreScene.New();
+        var first = Record(scene.CreateObject("First"));
+        first.Enabled = false;
+        var second = Record(scene.CreateObject("Second"));
+        second.Enabled = false;
+        CoreScene.Frames(scene, 3);
+        TakeJournal();
+
+        second.Enabled = true;
+        first.Enabled = true;
+        TakeJournal();
+        CoreScene.Frames(scene, 2);
+        Assert.Equal(new[] { "First:start", "Second:start", "First:update", "Second:update", "First:update", "Second:update" }, TakeJournal());
+    }
+
     [Fact]
     public void Destroying_an_object_disables_then_destroys_at_the_end_of_the_frame()
     {

@@ -34,6 +34,30 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Systems_made_after_one_was_destroyed_start_empty_and_never_share_their_particles()
+    {
+        var scene = CoreScene.New(seed: 1);
+        var template = scene.CreateTemplate("Spark");
+        template.AddComponent(new ParticleSystem { MaxParticles = 8, BurstCount = 6, StartSpeedMin = 1f, StartSpeedMax = 1f, Loop = false });
+        var gone = scene.Instantiate(template).GetComponent<ParticleSystem>()!;
+        scene.Step(Frame);
+        Assert.Equal(6, gone.ParticleCount);
+        scene.Destroy(gone.SceneObject);
+        scene.Step(Frame);
+        Assert.Equal(0, gone.ParticleCount);
+
+        var first = scene.Instantiate(template, position: new Vector3(5f, 0f, 0f)).GetComponent<ParticleSystem>()!;
+        var second = scene.Instantiate(template, position: new Vector3(-5f, 0f, 0f)).GetComponent<ParticleSystem>()!;
+        Assert.Equal(0, first.ParticleCount);
+        scene.Step(Frame);
+
+        Assert.Equal(6, first.ParticleCount);
+        Assert.Equal(6, second.ParticleCount);
+        foreach (var particle in first.Particles) Assert.True(particle.Position.X > 4f && particle.Age < 0.05f);
+        foreach (var particle in second.Particles) Assert.True(particle.Position.X < -4f && particle.Age < 0.05f);
+    }
+
+    [Fact]
     public void The_template_itself_never_plays()
     {
         var scene = CoreScene.New();

@@ -68,6 +68,33 @@ public class SceneObjectTests
     }
 
     [Fact]
+    public void Moving_a_tree_under_a_hidden_parent_and_copying_a_hidden_one_carry_the_state_to_every_level()
+    {
+        var scene = CoreScene.New();
+        var hiddenParent = scene.CreateObject("Hidden");
+        hiddenParent.SetActive(false);
+        var branch = scene.CreateObject("Branch");
+        var leaf = scene.CreateObject("Leaf", scene.CreateObject("Middle", branch));
+
+        branch.SetParent(hiddenParent);
+        Assert.False(leaf.ActiveInHierarchy);
+        hiddenParent.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+
+        var template = scene.CreateTemplate("Template");
+        var hiddenInside = scene.CreateObject("Inside", template);
+        hiddenInside.SetActive(false);
+        scene.CreateObject("Deep", hiddenInside);
+        var copy = scene.Instantiate(template, parent: hiddenParent);
+        Assert.True(copy.ActiveInHierarchy);
+        Assert.False(copy.Find("Inside/Deep")!.ActiveInHierarchy);
+        copy.Find("Inside")!.SetActive(true);
+        Assert.True(copy.Find("Inside/Deep")!.ActiveInHierarchy);
+        hiddenParent.SetActive(false);
+        Assert.False(copy.Find("Inside/Deep")!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void World_position_goes_through_a_rotated_and_scaled_parent()
     {
         var scene = CoreScene.New();

@@ -160,6 +160,14 @@ public class SequenceTests
         Assert.Equal(4, FramesOf(runner, "tock").Count);
         Assert.False(scene.Sequences.IsRunning(looping));
         Assert.True(scene.Sequences.IsRunning(other));
+
+        // A new run after the old ones ended is out of reach of their handles.
+        var later = runner.StartSequence(Loop(runner, 0.1, "tack"));
+        runner.StopSequence(looping);
+        runner.StopSequence(finished);
+        CoreScene.Run(scene, 0.2);
+        Assert.True(scene.Sequences.IsRunning(later));
+        Assert.False(scene.Sequences.IsRunning(looping));
     }
 
     [Fact]

@@ -129,4 +129,75 @@ public class TriggerTests
         Assert.Equal(new[] { "enter Arrow" }, monsterLog.Take());
         Assert.Equal(1, log.ProblemCount);
     }
+
+    private sealed class SharedContactLog : Component
+    {
+        public List<string>? Journal;
+
+        protected override void OnTriggerEnter(TriggerArea other) => Journal!.Add($"{Name} enter {other.Name}");
+
+        protected override void OnTriggerStay(TriggerArea other) => Journal!.Add($"{Name} stay {other.Name}");
+
+        protected override void OnTriggerExit(TriggerArea other) => Journal!.Add($"{Name} exit {other.Name}");
+    }
+
+    [Fact]
+    public void Many_moving_boxes_get_the_contacts_of_a_test_of_every_pair_in_creation_order()
+    {
+        var scene = CoreScene.New();
+        var journal = new List<string>();
+        var random = new Random(7);
+        var bodies = new List<SceneObject>();
+        for (int i = 0; i < 24; i++)
+        {
+            var body = scene.CreateObject($"B{i}");
+            body.AddComponent(new TriggerArea { Size = new Vector2(0.5f + i % 3 * 0.3f, 0.8f) });
+            body.AddComponent(new SharedContactLog { Journal = journal });
+            bodies.Add(body);
+        }
+        var touching = new HashSet<(int, int)>();
+        for (int frame = 0; frame < 120; frame++)
+        {
+            foreach (var body in bodies)
+            {
+                // Mostly small steps, now and then a jump, and some boxes stand still on whole units.
+                float step = random.Next(10) == 0 ? 3f : 0.4f;
+                if (random.Next(4) > 0) body.LocalPosition += new Vector3((float)(random.NextDouble() - 0.5) * step, (float)(random.NextDouble() - 0.5) * step, 0);
+                body.LocalPosition = Vector3.Clamp(body.LocalPosition, new Vector3(-3), new Vector3(3));
+                if (random.Next(30) == 0) body.SetActive(!body.ActiveSelf);
+            }
+            var expected = new List<string>();
+            var now = new HashSet<(int, int)>();
+            for (int i = 0; i < bodies.Count; i++)
+            {
+                for (int j = i + 1; j < bodies.Count; j++)
+                {
+                    var a = bodies[i].GetComponent<TriggerArea>()!;
+                    var b = bodies[j].GetComponent<TriggerArea>()!;
+                    if (!bodies[i].ActiveSelf || !bodies[j].ActiveSelf || !a.Overlaps(b)) continue;
+                    now.Add((i, j));
+                    string contact = touching.Contains((i, j)) ? "stay" : "enter";
+                    expected.Add($"B{i} {contact} B{j}");
+                    expected.Add($"B{j} {contact} B{i}");
+                }
+            }
+            var expectedExits = new HashSet<string>();
+            foreach (var (i, j) in touching)
+            {
+                if (now.Contains((i, j))) continue;
+                if (bodies[i].ActiveSelf) expectedExits.Add($"B{i} exit B{j}");
+                if (bodies[j].ActiveSelf) expectedExits.Add($"B{j} exit B{i}");
+            }
+            touching = now;
+
+            journal.Clear();
+            scene.Step(1.0 / 60);
+            int exitsFrom = journal.FindIndex(line => line.Contains(" exit "));
+            var entersAndStays = exitsFrom < 0 ? journal : journal.GetRange(0, exitsFrom);
+            var exits = exitsFrom < 0 ? new List<string>() : journal.GetRange(exitsFrom, journal.Count - exitsFrom);
+            Assert.Equal(expected, entersAndStays);
+            Assert.Equal(expectedExits, exits.ToHashSet());
+            Assert.Equal(expectedExits.Count, exits.Count);
+        }
+    }
 }

@@ -317,6 +317,29 @@ public class UiTests
         AssertNear(new Vector2(1, 5.5f), banner.WorldRect.Max, "banner follows the new top edge with its offset");
     }
 
+    [Fact]
+    public void A_copy_of_a_template_lays_out_and_resizing_it_moves_what_is_anchored_to_it()
+    {
+        var world = new UiWorld();
+        var template = world.Scene.CreateTemplate("Card");
+        var card = template.AddComponent<UiRect>();
+        card.SizeDelta = new Vector2(2, 1);
+        var badge = world.Scene.CreateObject("Badge", template).AddComponent<UiRect>();
+        badge.AnchorMin = badge.AnchorMax = badge.Pivot = Vector2.One;
+        badge.SizeDelta = new Vector2(0.4f, 0.4f);
+        // Changed in the frame the copy is made.
+        card.SizeDelta = new Vector2(3, 1);
+
+        var copy = world.Scene.Instantiate(template, world.Canvas);
+        world.Frame();
+        var copiedBadge = copy.Find("Badge")!.GetComponent<UiRect>()!;
+        AssertNear(new Vector2(1.5f, 0.5f), copiedBadge.WorldRect.Max, "badge in the copy's corner");
+
+        copy.GetComponent<UiRect>()!.SizeDelta = new Vector2(4, 1);
+        world.Frame();
+        AssertNear(new Vector2(2f, 0.5f), copiedBadge.WorldRect.Max, "badge in the widened copy's corner");
+    }
+
     // ---- hit testing ----
 
     [Fact]
@@ -552,6 +575,31 @@ public class UiTests
         world.Move(-1.5f, 0);
         usable.SceneObject.SetActive(false);
         Assert.False(world.Scene.Ui.PointsAtUsableButton);
+    }
+
+    [Fact]
+    public void A_still_pointer_keeps_what_it_is_over_and_a_press_there_tests_afresh()
+    {
+        var world = new UiWorld();
+        var clicks = new List<string>();
+        var under = world.AddButton(world.Canvas, "Under", -1, 0, 1, 1, clicks);
+        world.Frame();
+
+        world.Move(-1, 0);
+        CoreScene.Frames(world.Scene, 3);
+        Assert.True(world.Input.OverUi);
+        Assert.Equal(SelectableVisual.Hover, under.Visual);
+
+        // A button that appears under the still pointer takes the next press.
+        world.AddButton(world.Canvas, "Over", -1, 0, 1, 1, clicks);
+        world.Frame();
+        world.Click(-1, 0);
+        Assert.Equal(new[] { "Over" }, clicks);
+
+        world.Move(2, 3);
+        CoreScene.Frames(world.Scene, 2);
+        Assert.False(world.Input.OverUi);
+        Assert.Equal(SelectableVisual.Normal, under.Visual);
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class FightNumbersTests
         {
             scene.Step(GameFixture.Frame);
             var display = Display(fixture.Monsters);
-            foreach (var popup in scene.Objects.Where(o => o.IsAlive && popupNames.Contains(o.Name)))
+            foreach (var popup in scene.Objects.Where(o => o.IsAlive && o.ActiveInHierarchy && popupNames.Contains(o.Name)))
             {
                 var label = popup.GetComponentInChildren<Label>()!;
                 string popupName = popup.Name;

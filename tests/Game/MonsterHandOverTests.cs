@@ -23,7 +23,10 @@ public class MonsterHandOverTests
     {
         private readonly GameFixture _game;
         private readonly HashSet<Monster> _dying = new(ReferenceEqualityComparer.Instance);
-        private readonly HashSet<SceneObject> _popups = new(ReferenceEqualityComparer.Instance);
+        // Coin pop-ups are reused: each showing is counted when one appears that was not on screen at the last look.
+        private readonly HashSet<SceneObject> _popupsOnScreen = new(ReferenceEqualityComparer.Instance);
+        private readonly HashSet<SceneObject> _popupsBefore = new(ReferenceEqualityComparer.Instance);
+        private int _popupShowings;
         private double _coins;
 
         public KillLedger(GameFixture game)
@@ -34,7 +37,7 @@ public class MonsterHandOverTests
         }
 
         public int Kills => _dying.Count;
-        public int Popups => _popups.Count;
+        public int Popups => _popupShowings;
         public MonsterManager Monsters => _game.Built.MonsterManager;
 
         public void Step()
@@ -57,10 +60,17 @@ public class MonsterHandOverTests
         private void Observe()
         {
             double paidNow = 0;
+            _popupsBefore.Clear();
+            _popupsBefore.UnionWith(_popupsOnScreen);
+            _popupsOnScreen.Clear();
             foreach (var sceneObject in _game.Scene.Objects)
             {
                 if (!sceneObject.IsAlive) continue;
-                if (sceneObject.Name == "Text_Coin_Monster") _popups.Add(sceneObject);
+                if (sceneObject.Name == "Text_Coin_Monster" && sceneObject.ActiveInHierarchy)
+                {
+                    _popupsOnScreen.Add(sceneObject);
+                    if (!_popupsBefore.Contains(sceneObject)) _popupShowings++;
+                }
                 if (sceneObject.GetComponent<Monster>() is not { } monster) continue;
                 if (_dying.Contains(monster))
                 {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using MergeVanguard.Engine.Scene;
 
 namespace MergeVanguard.Engine.Animation;
@@ -72,6 +73,7 @@ public sealed class Animator : Component
 
     protected internal override void OnDisable() => Scene.Animators.Unregister(this);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Advance(float deltaSeconds)
     {
         var desired = Choose();

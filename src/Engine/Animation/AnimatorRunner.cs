@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using MergeVanguard.Engine.Scene;
 
 namespace MergeVanguard.Engine.Animation;
@@ -19,6 +20,7 @@ public sealed class AnimatorRunner
 
     internal void Unregister(Animator animator) => _sweepNeeded = true;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step()
     {
         float delta = _scene.Clock.DeltaTime;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using MergeVanguard.Engine.Mathematics;
 using MergeVanguard.Engine.Scene;
 
@@ -48,7 +49,7 @@ public sealed class ParticleSystem : Component
 {
     private enum PlayState { Stopped, Playing, Paused }
 
-    private ParticleBuffer _buffer = new(0);
+    private ParticleBuffer _buffer = ParticleBuffer.Empty;
     private PlayState _state = PlayState.Stopped;
     private bool _emitting;
     private bool _burstPending;
@@ -176,6 +177,7 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>Advances the system by <paramref name="seconds"/> of its own clock; the frame step passes the frame time times <see cref="SimulationSpeed"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Simulate(float seconds)
     {
         if (_state == PlayState.Paused || !(seconds > 0f)) return;
@@ -202,8 +204,15 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnCopied()
     {
-        // Each copy draws its own random stream.
+        // Each copy draws its own random stream, and fills a buffer of its own when it first plays.
         Seed = unchecked(Seed * 31 + (int)CreationIndex);
+        _buffer = ParticleBuffer.Empty;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        Scene.ParticleBuffers.Return(_buffer);
+        _buffer = ParticleBuffer.Empty;
     }
 
     protected internal override void Update()
@@ -215,7 +224,11 @@ public sealed class ParticleSystem : Component
     private void Restart()
     {
         int capacity = Math.Max(0, MaxParticles);
-        if (_buffer.Items.Length != capacity) _buffer = new ParticleBuffer(capacity);
+        if (_buffer.Items.Length != capacity)
+        {
+            Scene.ParticleBuffers.Return(_buffer);
+            _buffer = Scene.ParticleBuffers.Take(capacity);
+        }
         _buffer.Count = 0;
         _plays++;
         _random = Hash((uint)Seed, (uint)_plays);
@@ -336,13 +349,39 @@ public sealed class ParticleSystem : Component
     }
 
     /// <summary>The particle buffer; a copy of a system gets an empty one of its own.</summary>
-    private sealed class ParticleBuffer : IDeepCopyable
+    /// <summary>A fixed-size store of particles; only the first <see cref="Count"/> are alive.</summary>
+    internal sealed class ParticleBuffer
     {
+        /// <summary>Holds nothing and is never written: what a system has before it first plays.</summary>
+        public static readonly ParticleBuffer Empty = new(0);
+
         public ParticleBuffer(int capacity) => Items = new Particle[capacity];
 
         public readonly Particle[] Items;
         public int Count;
+    }
 
-        public object DeepCopy() => new ParticleBuffer(Items.Length);
+    /// <summary>
+    /// The buffers of destroyed systems, by size, for the next systems to play: effects come and go by the hundred
+    /// a minute. Every live particle is written when it is emitted, so a reused buffer behaves as a new one.
+    /// </summary>
+    internal sealed class BufferPool
+    {
+        private readonly Dictionary<int, Stack<ParticleBuffer>> _free = new();
+
+        public ParticleBuffer Take(int capacity)
+        {
+            if (capacity == 0) return ParticleBuffer.Empty;
+            if (_free.TryGetValue(capacity, out var free) && free.Count > 0) return free.Pop();
+            return new ParticleBuffer(capacity);
+        }
+
+        public void Return(ParticleBuffer buffer)
+        {
+            if (buffer.Items.Length == 0) return;
+            buffer.Count = 0;
+            if (!_free.TryGetValue(buffer.Items.Length, out var free)) _free[buffer.Items.Length] = free = new Stack<ParticleBuffer>();
+            free.Push(buffer);
+        }
     }
 }

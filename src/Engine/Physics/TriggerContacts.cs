@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
 using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Scene;
 
@@ -5,53 +7,51 @@ namespace MergeVanguard.Engine.Physics;
 
 /// <summary>
 /// Finds overlapping trigger areas once a frame and tells the components of both objects: enter when an overlap
-/// begins, stay while it lasts, exit when it ends or when one side is hidden or destroyed.
+/// begins, stay while it lasts, exit when it ends or when one side is hidden or destroyed. The areas' boxes are read
+/// once, at the start of the contact phase.
 /// </summary>
 public sealed class TriggerContacts
 {
     private readonly List<TriggerArea> _areas = new();
-    private readonly Dictionary<(TriggerArea, TriggerArea), bool> _contacts = new();
+    private Vector2[] _min = new Vector2[16];
+    private Vector2[] _max = new Vector2[16];
+    private int[] _byLeftEdge = new int[16];
+    private readonly List<(int First, int Second)> _overlaps = new();
+    // The frame in which each contact was last seen; a contact not seen this frame has ended.
+    private readonly Dictionary<(TriggerArea, TriggerArea), long> _contacts = new();
     private readonly List<(TriggerArea, TriggerArea)> _ended = new();
-    private readonly List<(TriggerArea, TriggerArea)> _pairs = new();
+    private readonly Comparison<int> _byLeft;
+    private long _frame;
 
-    internal void Step(IReadOnlyList<Component> components, Log log)
+    public TriggerContacts() => _byLeft = (a, b) => _min[a].X.CompareTo(_min[b].X);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal void Step(IReadOnlyList<TriggerArea> areas, Log log)
     {
+        _frame++;
         _areas.Clear();
-        foreach (var component in components)
+        for (int i = 0; i < areas.Count; i++)
         {
-            if (component is TriggerArea area && area.IsActiveAndEnabled) _areas.Add(area);
+            if (areas[i].IsActiveAndEnabled) _areas.Add(areas[i]);
         }
+        FindOverlaps();
 
-        // Mark every known contact as unseen, then look at every pair.
-        _pairs.Clear();
-        foreach (var pair in _contacts.Keys) _pairs.Add(pair);
-        foreach (var pair in _pairs) _contacts[pair] = false;
-
-        for (int i = 0; i < _areas.Count; i++)
+        // Enter and stay go out pair by pair in creation order, as a walk over every pair would meet them.
+        for (int k = 0; k < _overlaps.Count; k++)
         {
-            for (int j = i + 1; j < _areas.Count; j++)
-            {
-                var a = _areas[i];
-                var b = _areas[j];
-                if (a.SceneObject == b.SceneObject || !a.Overlaps(b)) continue;
-                var key = (a, b);
-                if (_contacts.ContainsKey(key))
-                {
-                    _contacts[key] = true;
-                    Tell(a, b, "stay", static (c, other) => c.OnTriggerStay(other), log);
-                }
-                else
-                {
-                    _contacts[key] = true;
-                    Tell(a, b, "enter", static (c, other) => c.OnTriggerEnter(other), log);
-                }
-            }
+            var a = _areas[_overlaps[k].First];
+            var b = _areas[_overlaps[k].Second];
+            var key = (a, b);
+            bool known = _contacts.ContainsKey(key);
+            _contacts[key] = _frame;
+            if (known) Tell(a, b, "stay", static (c, other) => c.OnTriggerStay(other), log);
+            else Tell(a, b, "enter", static (c, other) => c.OnTriggerEnter(other), log);
         }
 
         _ended.Clear();
-        foreach (var (pair, seen) in _contacts)
+        foreach (var (pair, seenInFrame) in _contacts)
         {
-            if (!seen) _ended.Add(pair);
+            if (seenInFrame != _frame) _ended.Add(pair);
         }
         foreach (var pair in _ended)
         {
@@ -59,6 +59,43 @@ public sealed class TriggerContacts
             Tell(pair.Item1, pair.Item2, "exit", static (c, other) => c.OnTriggerExit(other), log);
         }
     }
+
+    // Sort and sweep along x: each area is tested only against those whose left edge lies before its right edge.
+    private void FindOverlaps()
+    {
+        int count = _areas.Count;
+        if (_min.Length < count)
+        {
+            int size = Math.Max(count, _min.Length * 2);
+            _min = new Vector2[size];
+            _max = new Vector2[size];
+            _byLeftEdge = new int[size];
+        }
+        for (int i = 0; i < count; i++)
+        {
+            _areas[i].Bounds(out _min[i], out _max[i]);
+            _byLeftEdge[i] = i;
+        }
+        var order = _byLeftEdge.AsSpan(0, count);
+        order.Sort(_byLeft);
+        _overlaps.Clear();
+        for (int s = 0; s < count; s++)
+        {
+            int i = order[s];
+            for (int t = s + 1; t < count; t++)
+            {
+                int j = order[t];
+                if (!(_min[j].X < _max[i].X)) break;
+                int first = Math.Min(i, j), second = Math.Max(i, j);
+                if (_areas[first].SceneObject == _areas[second].SceneObject || !Overlap(first, second)) continue;
+                _overlaps.Add((first, second));
+            }
+        }
+        _overlaps.Sort();
+    }
+
+    private bool Overlap(int a, int b) =>
+        _min[a].X < _max[b].X && _min[b].X < _max[a].X && _min[a].Y < _max[b].Y && _min[b].Y < _max[a].Y;
 
     private static void Tell(TriggerArea a, TriggerArea b, string contact, Action<Component, TriggerArea> call, Log log)
     {

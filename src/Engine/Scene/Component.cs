@@ -30,7 +30,12 @@ public abstract class Component
     internal bool Awoken { get; set; }
     internal bool Started { get; set; }
     internal bool EnableSent { get; set; }
+    internal bool StartQueued { get; set; }
+    internal bool StartDeferred { get; set; }
     internal long CreationIndex { get; set; }
+
+    /// <summary>Place in the scene's list of live ones, kept by the scene.</summary>
+    internal int ListIndex { get; set; }
 
     /// <summary>Switches the per-frame step on or off; the enable and disable steps follow.</summary>
     public bool Enabled
@@ -99,6 +104,8 @@ public abstract class Component
         copy.Awoken = false;
         copy.Started = false;
         copy.EnableSent = false;
+        copy.StartQueued = false;
+        copy.StartDeferred = false;
         return copy;
     }
 

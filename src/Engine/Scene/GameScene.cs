@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using MergeVanguard.Engine.Animation;
 using MergeVanguard.Engine.Audio;
 using MergeVanguard.Engine.Input;
@@ -30,17 +31,30 @@ public sealed class GameScene
 {
     private static readonly Predicate<SceneObject> IsDeadObject = o => !o.IsAlive;
     private static readonly Predicate<Component> IsDeadComponent = c => !c.IsAlive;
-    private static readonly Predicate<Component> IsStartedOrDead = c => c.Started || !c.IsAlive;
+    private static readonly Predicate<Component> LeavesPendingStarts = LeavePendingStarts;
+    private static readonly Predicate<TriggerArea> IsDeadArea = a => !a.IsAlive;
 
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _components = new();
+    // The components whose class has a per-frame step, in creation order: most components have none.
+    private readonly List<Component> _updaters = new();
+    // In creation order. A component that cannot start yet (hidden or switched off) leaves the list until it is woken.
     private readonly List<Component> _pendingStarts = new();
-    private readonly List<(SceneObject Target, double DueTime)> _delayedDestroys = new();
+    private readonly List<TriggerArea> _triggerAreas = new();
+    // Live objects by tag, each list in creation order; untagged objects are not listed.
+    private readonly Dictionary<string, List<SceneObject>> _tagged = new(StringComparer.Ordinal);
+    private readonly DelayedDestroys _delayedDestroys = new();
+    private readonly Stack<TemplateCopier.CopyMap> _freeCopyMaps = new();
     private readonly List<SceneObject> _destroyNow = new();
     private readonly List<Component> _componentsToDestroy = new();
     private readonly TriggerContacts _triggers = new();
     private long _nextCreationIndex;
     private bool _sweepNeeded;
+    // Where the first object and component that died since the last sweep sit in their lists: the sweep starts there.
+    private int _firstDeadObject = int.MaxValue;
+    private int _firstDeadComponent = int.MaxValue;
+    // The place of the start step being run, while the pending starts are walked; -1 otherwise.
+    private int _startCursor = -1;
 
     public GameScene(SceneServices services)
     {
@@ -75,6 +89,9 @@ public sealed class GameScene
     public AnimatorRunner Animators { get; }
     public UiSystem Ui { get; }
 
+    /// <summary>Particle buffers left by destroyed particle systems, for new ones.</summary>
+    internal Effects.ParticleSystem.BufferPool ParticleBuffers { get; } = new();
+
     /// <summary>The texts of the current language; the game's entry component loads the sheet at start-up.</summary>
     public Localization.Localization Localization { get; set; }
 
@@ -107,7 +124,8 @@ public sealed class GameScene
     /// </summary>
     public SceneObject Instantiate(SceneObject template, SceneObject? parent = null, Vector3? position = null, Quaternion? rotation = null)
     {
-        var map = new TemplateCopier.CopyMap();
+        // A map per copy in progress: an awake step may make copies of its own.
+        var map = _freeCopyMaps.Count > 0 ? _freeCopyMaps.Pop() : new TemplateCopier.CopyMap();
         var root = TemplateCopier.CopyTree(this, template, map);
         TemplateCopier.RemapReferences(map);
         foreach (var copy in map.ObjectsInOrder) Register(copy);
@@ -120,13 +138,18 @@ public sealed class GameScene
             component.OnCopied();
         }
         foreach (var component in map.ComponentsInOrder) WakeUp(component);
+        map.Clear();
+        _freeCopyMaps.Push(map);
         return root;
     }
 
     private void Register(SceneObject created)
     {
         created.CreationIndex = _nextCreationIndex++;
+        created.ListIndex = _objects.Count;
         _objects.Add(created);
+        created.IsRegistered = true;
+        if (created.Tag != SceneObject.Untagged) TaggedList(created.Tag).Add(created);
     }
 
     internal void RegisterComponent(Component component, bool runAwake)
@@ -138,8 +161,12 @@ public sealed class GameScene
     private void RegisterCopiedComponent(Component component)
     {
         component.CreationIndex = _nextCreationIndex++;
+        component.ListIndex = _components.Count;
         _components.Add(component);
+        if (UpdateSteps.HasUpdate(component)) _updaters.Add(component);
         _pendingStarts.Add(component);
+        component.StartQueued = true;
+        if (component is TriggerArea area) _triggerAreas.Add(area);
         if (component is Camera camera && MainCamera == null) MainCamera = camera;
     }
 
@@ -156,6 +183,39 @@ public sealed class GameScene
             component.EnableSent = true;
             Guard(component, "enable", static c => c.OnEnable());
         }
+        QueueStart(component);
+    }
+
+    // A woken component that has not started goes back into the pending starts, at its place in creation order. During
+    // the walk of the list, one placed before the start being run waits for the next frame, as it would have in place.
+    private void QueueStart(Component component)
+    {
+        if (component.Started || !component.IsAlive) return;
+        if (component.StartQueued)
+        {
+            component.StartDeferred = false;
+            return;
+        }
+        int index = _pendingStarts.BinarySearch(component, CreationOrder.Instance);
+        if (index < 0) index = ~index;
+        _pendingStarts.Insert(index, component);
+        component.StartQueued = true;
+        if (index <= _startCursor) _startCursor++;
+    }
+
+    private static bool LeavePendingStarts(Component component)
+    {
+        if (!component.Started && component.IsAlive && !component.StartDeferred) return false;
+        component.StartQueued = false;
+        component.StartDeferred = false;
+        return true;
+    }
+
+    private sealed class CreationOrder : IComparer<Component>
+    {
+        public static readonly CreationOrder Instance = new();
+
+        public int Compare(Component? x, Component? y) => x!.CreationIndex.CompareTo(y!.CreationIndex);
     }
 
     // ---- lookup ----
@@ -177,10 +237,28 @@ public sealed class GameScene
     public void FindAllWithTag(string tag, List<SceneObject> results)
     {
         results.Clear();
-        foreach (var sceneObject in _objects)
+        var candidates = tag == SceneObject.Untagged ? _objects : _tagged.GetValueOrDefault(tag);
+        if (candidates == null) return;
+        foreach (var sceneObject in candidates)
         {
             if (sceneObject.IsAlive && sceneObject.Tag == tag && sceneObject.ActiveInHierarchy) results.Add(sceneObject);
         }
+    }
+
+    private List<SceneObject> TaggedList(string tag)
+    {
+        if (!_tagged.TryGetValue(tag, out var list)) _tagged[tag] = list = new List<SceneObject>();
+        return list;
+    }
+
+    internal void OnTagChanged(SceneObject sceneObject, string previousTag)
+    {
+        if (previousTag != SceneObject.Untagged) TaggedList(previousTag).Remove(sceneObject);
+        if (sceneObject.Tag == SceneObject.Untagged) return;
+        var list = TaggedList(sceneObject.Tag);
+        int index = list.Count;
+        while (index > 0 && list[index - 1].CreationIndex > sceneObject.CreationIndex) index--;
+        list.Insert(index, sceneObject);
     }
 
     public List<SceneObject> FindAllWithTag(string tag)
@@ -210,7 +288,7 @@ public sealed class GameScene
     {
         if (!target.Exists() || target!.IsTemplate) return;
         if (delaySeconds <= 0) _destroyNow.Add(target);
-        else _delayedDestroys.Add((target, Clock.Time + delaySeconds));
+        else _delayedDestroys.Add(target, Clock.Time + delaySeconds);
     }
 
     /// <summary>Removes one component at the end of this frame.</summary>
@@ -219,17 +297,10 @@ public sealed class GameScene
         if (component.Exists()) _componentsToDestroy.Add(component!);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CarryOutDestroys()
     {
-        double now = Clock.Time;
-        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
-        {
-            if (_delayedDestroys[i].DueTime <= now + 1e-9)
-            {
-                _destroyNow.Add(_delayedDestroys[i].Target);
-                _delayedDestroys.RemoveAt(i);
-            }
-        }
+        _delayedDestroys.TakeDue(Clock.Time, _destroyNow);
         // Destroy steps may destroy more objects and components; take them in the same frame.
         while (_componentsToDestroy.Count > 0 || _destroyNow.Count > 0)
         {
@@ -252,11 +323,43 @@ public sealed class GameScene
         }
         if (_sweepNeeded)
         {
-            _objects.RemoveAll(IsDeadObject);
-            _components.RemoveAll(IsDeadComponent);
-            _pendingStarts.RemoveAll(IsDeadComponent);
+            SweepObjects();
+            SweepComponents();
+            foreach (var list in _tagged.Values) list.RemoveAll(IsDeadObject);
+            _updaters.RemoveAll(IsDeadComponent);
+            _pendingStarts.RemoveAll(LeavesPendingStarts);
+            _triggerAreas.RemoveAll(IsDeadArea);
             _sweepNeeded = false;
         }
+    }
+
+    // Most of what dies is young and sits near the end, so the lists are closed up from the first gap only.
+    private void SweepObjects()
+    {
+        int write = Math.Min(_firstDeadObject, _objects.Count);
+        for (int read = write; read < _objects.Count; read++)
+        {
+            var sceneObject = _objects[read];
+            if (!sceneObject.IsAlive) continue;
+            sceneObject.ListIndex = write;
+            _objects[write++] = sceneObject;
+        }
+        _objects.RemoveRange(write, _objects.Count - write);
+        _firstDeadObject = int.MaxValue;
+    }
+
+    private void SweepComponents()
+    {
+        int write = Math.Min(_firstDeadComponent, _components.Count);
+        for (int read = write; read < _components.Count; read++)
+        {
+            var component = _components[read];
+            if (!component.IsAlive) continue;
+            component.ListIndex = write;
+            _components[write++] = component;
+        }
+        _components.RemoveRange(write, _components.Count - write);
+        _firstDeadComponent = int.MaxValue;
     }
 
     private void EndTree(SceneObject target)
@@ -264,6 +367,7 @@ public sealed class GameScene
         // By index: a destroy step may still add to the object it is leaving.
         for (int i = 0; i < target.Components.Count; i++) EndComponent(target.Components[i]);
         target.IsAlive = false;
+        _firstDeadObject = Math.Min(_firstDeadObject, target.ListIndex);
         _sweepNeeded = true;
         for (int i = 0; i < target.ChildCount; i++) EndTree(target.GetChild(i));
     }
@@ -278,6 +382,7 @@ public sealed class GameScene
         }
         if (component.Awoken) Guard(component, "destroy", static c => c.OnDestroy());
         component.IsAlive = false;
+        _firstDeadComponent = Math.Min(_firstDeadComponent, component.ListIndex);
         Sequences.StopAll(component);
         Timers.CancelAll(component);
         if (MainCamera == component) MainCamera = null;
@@ -355,12 +460,13 @@ public sealed class GameScene
     // ---- the frame ----
 
     /// <summary>Runs one frame that took <paramref name="elapsedSeconds"/> of real time.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(double elapsedSeconds)
     {
         Clock.Advance(elapsedSeconds);
         TakeInput();
         RunPendingStarts();
-        _triggers.Step(_components, Log);
+        _triggers.Step(_triggerAreas, Log);
         RunUpdates();
         Sequences.Step();
         Timers.Step();
@@ -376,29 +482,51 @@ public sealed class GameScene
         Ui.HandleInput(Input);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunPendingStarts()
     {
         // Start steps may add components; those start in the next frame.
-        int count = _pendingStarts.Count;
-        for (int i = 0; i < count; i++)
+        long firstNew = _nextCreationIndex;
+        for (_startCursor = 0; _startCursor < _pendingStarts.Count; _startCursor++)
         {
-            var component = _pendingStarts[i];
-            if (component.IsActiveAndEnabled && component.Awoken && !component.Started)
+            var component = _pendingStarts[_startCursor];
+            if (component.CreationIndex >= firstNew) break;
+            if (component.Started || !component.IsAlive) continue;
+            if (!component.IsActiveAndEnabled || !component.Awoken)
             {
-                component.Started = true;
-                Guard(component, "start", static c => c.Start());
+                component.StartDeferred = true;
+                continue;
+            }
+            component.Started = true;
+            try
+            {
+                component.Start();
+            }
+            catch (Exception error)
+            {
+                Log.Error($"start step of {component} failed: {error}");
             }
         }
-        _pendingStarts.RemoveAll(IsStartedOrDead);
+        _startCursor = -1;
+        _pendingStarts.RemoveAll(LeavesPendingStarts);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RunUpdates()
     {
-        int count = _components.Count;
+        int count = _updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var component = _components[i];
-            if (component.Started && component.IsActiveAndEnabled) Guard(component, "update", static c => c.Update());
+            var component = _updaters[i];
+            if (!component.Started || !component.IsActiveAndEnabled) continue;
+            try
+            {
+                component.Update();
+            }
+            catch (Exception error)
+            {
+                Log.Error($"update step of {component} failed: {error}");
+            }
         }
     }
 

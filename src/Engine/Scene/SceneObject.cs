@@ -16,6 +16,10 @@ public sealed class SceneObject
     private Vector3 _localScale = Vector3.One;
     private Quaternion _localRotation = Quaternion.Identity;
     private bool _activeSelf = true;
+    private string _tag = Untagged;
+
+    // Kept up to date whenever this object or one above it is shown, hidden or moved in the tree.
+    private bool _activeInHierarchy = true;
 
     internal SceneObject(GameScene scene, string name, bool isTemplate)
     {
@@ -26,7 +30,22 @@ public sealed class SceneObject
 
     public GameScene Scene { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public const string Untagged = "Untagged";
+
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_tag == value) return;
+            var previous = _tag;
+            _tag = value;
+            if (IsRegistered && IsAlive) Scene.OnTagChanged(this, previous);
+        }
+    }
+
+    /// <summary>True once the scene lists the object (never for templates).</summary>
+    internal bool IsRegistered { get; set; }
     public int Layer { get; set; }
 
     /// <summary>True for blueprints: they are never found, updated or drawn, only copied.</summary>
@@ -38,13 +57,24 @@ public sealed class SceneObject
     /// <summary>Position in the scene's creation order, used for the engine's ordering rules.</summary>
     internal long CreationIndex { get; set; }
 
+    /// <summary>Place in the scene's list of live ones, kept by the scene.</summary>
+    internal int ListIndex { get; set; }
+
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
     public int ChildCount => _children.Count;
     public IReadOnlyList<Component> Components => _components;
 
     public bool ActiveSelf => _activeSelf;
-    public bool ActiveInHierarchy => _activeSelf && (Parent == null || Parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    private void RefreshActiveInHierarchy()
+    {
+        bool active = _activeSelf && (Parent == null || Parent._activeInHierarchy);
+        if (active == _activeInHierarchy) return;
+        _activeInHierarchy = active;
+        for (int i = 0; i < _children.Count; i++) _children[i].RefreshActiveInHierarchy();
+    }
 
     public SceneObject GetChild(int index) => _children[index];
 
@@ -73,6 +103,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = active;
+        RefreshActiveInHierarchy();
         bool isActive = ActiveInHierarchy;
         if (wasActive != isActive) Scene.OnActiveInHierarchyChanged(this, isActive);
     }
@@ -90,6 +121,7 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        RefreshActiveInHierarchy();
         if (keepWorldPosition)
         {
             Position = world;
@@ -99,18 +131,24 @@ public sealed class SceneObject
         if (!IsTemplate && wasActive != isActive) Scene.OnActiveInHierarchyChanged(this, isActive);
     }
 
-    internal void SetActiveSilently(bool active) => _activeSelf = active;
+    internal void SetActiveSilently(bool active)
+    {
+        _activeSelf = active;
+        RefreshActiveInHierarchy();
+    }
 
     internal void SetParentSilently(SceneObject parent)
     {
         Parent = parent;
         parent._children.Add(this);
+        RefreshActiveInHierarchy();
     }
 
     internal void DetachFromParent()
     {
         Parent?._children.Remove(this);
         Parent = null;
+        RefreshActiveInHierarchy();
     }
 
     // ---- transform ----

@@ -12,6 +12,9 @@ namespace MergeVanguard.Engine.Scene;
 internal static class TemplateCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldsByType = new();
+    private static readonly ConcurrentDictionary<Type, bool> HoldsReferencesByType = new();
+    private static readonly ConcurrentDictionary<Type, Func<object, CopyMap, object>> ListCopiers = new();
+    private static readonly MethodInfo CopyListMethod = typeof(TemplateCopier).GetMethod(nameof(CopyList), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     internal sealed class CopyMap
     {
@@ -19,6 +22,14 @@ internal static class TemplateCopier
         public readonly Dictionary<Component, Component> Components = new(ReferenceEqualityComparer.Instance);
         public readonly List<SceneObject> ObjectsInOrder = new();
         public readonly List<Component> ComponentsInOrder = new();
+
+        public void Clear()
+        {
+            Objects.Clear();
+            Components.Clear();
+            ObjectsInOrder.Clear();
+            ComponentsInOrder.Clear();
+        }
     }
 
     public static SceneObject CopyTree(GameScene scene, SceneObject source, CopyMap map)
@@ -82,6 +93,8 @@ internal static class TemplateCopier
             case Array array:
             {
                 var copy = (Array)array.Clone();
+                // Plain values are copied whole by the clone; going through them one by one would box each.
+                if (IsPlainValue(array.GetType().GetElementType()!)) return copy;
                 for (int i = 0; i < copy.Length; i++)
                 {
                     var element = copy.GetValue(i);
@@ -89,15 +102,24 @@ internal static class TemplateCopier
                 }
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var element in list) copy.Add(element == null ? null : Remap(element, map));
-                return copy;
-            }
+            case IList when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                return ListCopierOf(value.GetType())(value, map);
             default:
                 return value;
         }
+    }
+
+    private static Func<object, CopyMap, object> ListCopierOf(Type listType) => ListCopiers.GetOrAdd(listType, static t =>
+        CopyListMethod.MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<object, CopyMap, object>>());
+
+    // A list of the same capacity, its references redirected into the copy; typed, so values are not boxed.
+    private static object CopyList<T>(object source, CopyMap map)
+    {
+        var list = (List<T>)source;
+        if (IsPlainValue(typeof(T))) return new List<T>(list);
+        var copy = new List<T>(list.Count);
+        foreach (var element in list) copy.Add(element == null ? element : (T)Remap(element, map)!);
+        return copy;
     }
 
     private static Delegate RemapDelegate(Delegate handler, CopyMap map)
@@ -130,9 +152,25 @@ internal static class TemplateCopier
             {
                 if (field.IsInitOnly && field.FieldType.IsValueType) continue;
                 if (field.FieldType.IsPrimitive || field.FieldType.IsEnum) continue;
+                // A plain value (a vector, a colour, a number) was copied whole; reading it would only box it.
+                if (IsPlainValue(field.FieldType)) continue;
                 fields.Add(field);
             }
         }
         return fields.ToArray();
+    });
+
+    private static bool IsPlainValue(Type type) =>
+        type.IsValueType && !typeof(IDeepCopyable).IsAssignableFrom(type) && !HoldsReferences(type);
+
+    private static bool HoldsReferences(Type type) => HoldsReferencesByType.GetOrAdd(type, static t =>
+    {
+        if (!t.IsValueType) return true;
+        if (t.IsPrimitive || t.IsEnum || t.IsPointer) return false;
+        foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            if (field.FieldType == t || HoldsReferences(field.FieldType)) return true;
+        }
+        return false;
     });
 }

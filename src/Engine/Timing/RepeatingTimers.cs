@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Scene;
 
@@ -80,6 +81,7 @@ public sealed class RepeatingTimers
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step()
     {
         double now = _clock.Time;

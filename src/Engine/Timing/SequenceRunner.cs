@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Scene;
 
@@ -14,8 +15,8 @@ public sealed class SequenceRunner
 {
     private sealed class Running
     {
-        public required Component Owner;
-        public required IEnumerator<Wait> Routine;
+        public Component Owner = null!;
+        public IEnumerator<Wait> Routine = null!;
         public string? Name;
         public long Id;
         public Wait Wait;
@@ -24,8 +25,9 @@ public sealed class SequenceRunner
         public bool Done;
     }
 
-    private static readonly Predicate<Running> IsDone = r => r.Done;
     private readonly List<Running> _running = new();
+    // Records of ended sequences, for the next ones to start: handles hold ids, never the records.
+    private readonly Stack<Running> _free = new();
     private readonly GameClock _clock;
     private readonly Log _log;
     private long _nextId = 1;
@@ -72,7 +74,15 @@ public sealed class SequenceRunner
             _log.Warn($"Sequence {name ?? "(unnamed)"} not started: {owner} is not active.");
             return SequenceHandle.None;
         }
-        var running = new Running { Owner = owner, Routine = routine, Name = name, Id = _nextId++ };
+        var running = _free.Count > 0 ? _free.Pop() : new Running();
+        running.Owner = owner;
+        running.Routine = routine;
+        running.Name = name;
+        running.Id = _nextId++;
+        running.Wait = default;
+        running.WaitStartTime = 0;
+        running.WaitFrame = 0;
+        running.Done = false;
         _running.Add(running);
         Advance(running);
         return new SequenceHandle(running.Id);
@@ -104,6 +114,7 @@ public sealed class SequenceRunner
     }
 
     /// <summary>Resumes every sequence whose wait is over; sequences started during this phase wait for the next frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step()
     {
         int count = _running.Count;
@@ -119,7 +130,26 @@ public sealed class SequenceRunner
             }
             if (IsReady(running)) Advance(running);
         }
-        _running.RemoveAll(IsDone);
+        RemoveDone();
+    }
+
+    private void RemoveDone()
+    {
+        int write = 0;
+        for (int read = 0; read < _running.Count; read++)
+        {
+            var running = _running[read];
+            if (!running.Done)
+            {
+                _running[write++] = running;
+                continue;
+            }
+            running.Owner = null!;
+            running.Routine = null!;
+            running.Name = null;
+            _free.Push(running);
+        }
+        _running.RemoveRange(write, _running.Count - write);
     }
 
     private bool IsReady(Running running)

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using MergeVanguard.Engine.Scene;
 
 namespace MergeVanguard.Engine.Tweening;
@@ -113,6 +114,7 @@ public abstract class Tween
     }
 
     /// <summary>Moves the tween to <paramref name="now"/>, a time on its parent's timeline (the clock or its sequence).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Advance(double now)
     {
         if (_ended) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using MergeVanguard.Engine.Mathematics;
 using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Scene;
@@ -96,6 +97,7 @@ public sealed class TweenRunner
 
     // ---- the frame ----
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step()
     {
         double now = _scene.Clock.Time;

@@ -94,9 +94,17 @@ public class UiRect : Component
     }
 
     /// <summary>Asks for a layout pass before the next input handling (set it after moving the element to another parent).</summary>
-    public void MarkDirty() => Owner?.Scene.Ui.RequestLayout();
+    public void MarkDirty() => Owner?.Scene.Ui.RequestLayout(this);
+
+    /// <summary>True while the rect waits in the layout's list.</summary>
+    internal bool LayoutRequested { get; set; }
 
     protected internal override void OnEnable() => MarkDirty();
+
+    protected internal override void OnDisable() => Owner?.Scene.Ui.RetestPointer();
+
+    // A copy is not in the layout's list, whatever its template was.
+    protected internal override void OnCopied() => LayoutRequested = false;
 
     /// <summary>Moves the local position with the anchor point, so the anchored position stays what it was.</summary>
     internal void ApplyLayout()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using MergeVanguard.Engine.Input;
 using MergeVanguard.Engine.Scene;
 
@@ -10,20 +11,26 @@ namespace MergeVanguard.Engine.UI;
 /// sort order) over an earlier one, and within a canvas later siblings over earlier ones and children over their
 /// parent. Hidden elements and everything below them take nothing, nor does anything under a scroll view outside
 /// its viewport. The wheel scrolls the scroll view under the pointer, and a press in one that moves far enough
-/// drags it instead of clicking.
+/// drags it instead of clicking. The pointer is tested only when it moved or a button or the wheel was used, so the
+/// hover look follows a move of the pointer, not an element that appears under a still one.
 /// </summary>
 public sealed class UiSystem
 {
     private readonly GameScene _scene;
     private readonly List<UiCanvas> _canvases = new();
     private ITextMeasurer _textMeasurer = new ApproximateTextMeasurer();
-    private bool _layoutPending;
+    // Rects whose place may have changed, each with everything below it; the rest of the tree stays where it is.
+    private readonly List<UiRect> _dirtyRects = new();
 
     // The scroll view a press went down in, where the press was, and how far it was scrolled then.
     private ScrollView? _dragView;
     private Vector2 _dragStartPoint;
     private float _dragStartOffset;
     private bool _dragging;
+
+    // Where the pointer was tested last, and what it was over: a still pointer with no button or wheel needs no new test.
+    private Vector2 _testedPoint = new(float.NaN);
+    private bool _overUi;
 
     internal UiSystem(GameScene scene) => _scene = scene;
 
@@ -70,18 +77,45 @@ public sealed class UiSystem
         {
             foreach (var canvas in _canvases) canvas.FitTo(camera);
         }
-        if (!_layoutPending) return;
-        _layoutPending = false;
-        foreach (var canvas in _canvases) LayOutChildren(canvas.SceneObject);
+        // By index: a layout step never marks anything, but fitting may have added a canvas to the list.
+        for (int i = 0; i < _dirtyRects.Count; i++)
+        {
+            var rect = _dirtyRects[i];
+            rect.LayoutRequested = false;
+            if (!rect.IsAlive || rect.SceneObject.IsTemplate || !UnderActiveCanvas(rect.SceneObject)) continue;
+            if (rect is not UiCanvas) rect.ApplyLayout();
+            LayOutChildren(rect.SceneObject);
+        }
+        _dirtyRects.Clear();
     }
 
+    // Only the trees of the active canvases are laid out.
+    private bool UnderActiveCanvas(SceneObject sceneObject)
+    {
+        for (var current = sceneObject; current != null; current = current.Parent)
+        {
+            var canvas = current.GetComponent<UiCanvas>();
+            if (canvas != null && _canvases.Contains(canvas)) return true;
+        }
+        return false;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void HandleInput(InputSnapshot input)
     {
         UpdateLayout();
         var point = new Vector2(input.PointerWorld.X, input.PointerWorld.Y);
+        bool buttonOrWheel = input.PrimaryDown || input.PrimaryHeld || input.PrimaryUp || input.Wheel != 0f;
+        if (!buttonOrWheel && point == _testedPoint)
+        {
+            input.OverUi = _overUi;
+            return;
+        }
+        _testedPoint = point;
         var hit = FindTopmost(point);
         PointedAt = hit;
-        input.OverUi = hit != null;
+        _overUi = hit != null;
+        input.OverUi = _overUi;
         var underPointer = hit == null ? null : FindReceiver(hit);
         SetHovered(underPointer);
         var scrollView = hit == null ? null : FindScrollView(hit);
@@ -106,7 +140,17 @@ public sealed class UiSystem
         }
     }
 
-    internal void RequestLayout() => _layoutPending = true;
+    internal void RequestLayout(UiRect rect)
+    {
+        // What lies under a still pointer may have changed: test it afresh in the next input step.
+        RetestPointer();
+        if (rect.LayoutRequested) return;
+        rect.LayoutRequested = true;
+        _dirtyRects.Add(rect);
+    }
+
+    /// <summary>An element came, went or changed its box: the next input step tests the pointer even if it stayed still.</summary>
+    internal void RetestPointer() => _testedPoint = new Vector2(float.NaN);
 
     /// <summary>
     /// The open panel drawn on top of all others (the one a press would stop at), or null when no panel that blocks
@@ -157,7 +201,6 @@ public sealed class UiSystem
         }
         return null;
     }
-
 
     private void StartDrag(ScrollView? view, Vector2 point)
     {

@@ -10,13 +10,18 @@ internal static class ParticleEffectRules
     /// <summary>Extra seconds a non-looping system may run past its duration before it is cut off.</summary>
     public const float GraceSeconds = 3f;
 
+    // One list per thread, reused by every effect: scenes may live on several threads (the tests run in parallel).
+    [ThreadStatic] private static List<ParticleSystem>? _found;
+
     /// <summary>Every particle system on the object and below it, hidden ones included.</summary>
     public static ParticleSystem[] Gather(SceneObject root)
     {
-        // A list of its own per call: scenes may live on several threads (the tests run in parallel).
-        var found = new List<ParticleSystem>();
+        var found = _found ??= new List<ParticleSystem>();
+        found.Clear();
         root.GetComponentsInChildren(found, includeInactive: true);
-        return found.ToArray();
+        var systems = found.Count == 0 ? [] : found.ToArray();
+        found.Clear();
+        return systems;
     }
 
     /// <summary>

@@ -17,13 +17,13 @@ public static class RewardPopup
     /// <summary>How far the pop-up rises, in world units.</summary>
     public const float RiseDistance = 0.6f;
 
-    public static IEnumerator<Wait> Rise(GameScene scene, SceneObject template, Vector3 position, double amount)
+    public static IEnumerator<Wait> Rise(GameScene scene, PopupPool? pool, SceneObject template, Vector3 position, double amount)
     {
-        var popup = scene.Instantiate(template, position: position, rotation: Quaternion.Identity);
+        var popup = PopupPool.Take(pool, scene, template, position: position, rotation: Quaternion.Identity);
         var text = popup.GetComponentInChildren<Label>(includeInactive: true);
         var icon = popup.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
-        if (text != null) text.Text = ShortScaleString.parseDouble(amount, 1, 1000);
-        scene.Destroy(popup, 2);
+        PopupPool.ShowAmount(pool, text, amount);
+        PopupPool.Release(pool, scene, popup, template, 2);
         scene.Tweens.MoveBy(popup, new Vector3(0f, RiseDistance, 0f), 0.7f).SetEase(Ease.Linear);
         yield return Wait.Seconds(1);
         if (text != null) scene.Tweens.Fade(text, 0f, 1f);

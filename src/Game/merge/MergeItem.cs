@@ -312,7 +312,7 @@ public sealed class MergeItem : Component
         if (template == null || garbage == null) return;
         var bin = garbage.Position;
         // It runs on the board, which outlives the sold unit.
-        Board.StartSequence(RewardPopup.Rise(Board.Scene, template, new Vector3(bin.X + 0.3f, bin.Y + 1f, -10f), coin));
+        Board.StartSequence(RewardPopup.Rise(Board.Scene, PopupPool.Of(Board.Scene), template, new Vector3(bin.X + 0.3f, bin.Y + 1f, -10f), coin));
     }
 
     private void ScaleGarbage(float scale)

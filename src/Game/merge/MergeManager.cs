@@ -6,6 +6,7 @@ using MergeVanguard.Engine.Timing;
 using MergeVanguard.Engine.Tweening;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Core;
+using MergeVanguard.Game.Effects;
 using MergeVanguard.Game.Features;
 using MergeVanguard.Game.Monsters;
 using MergeVanguard.Game.Scene;
@@ -84,6 +85,10 @@ public sealed partial class MergeManager : Component
 
     public SceneObject? _parentObject;
     public SceneObject? _canvasClones;
+    private PopupPool? _popupPool;
+    // Prices change with every purchase; their labels get new text only when it reads differently.
+    private readonly ShortScaleLabel _newItemPriceText = new(precision: 1);
+    private ShortScaleLabel[]? _shopPriceTexts;
     public Label? _text_NewItem_Lv;
     public Label? _text_NewItem_Price;
     public Label? _text_Total_Attack;
@@ -160,6 +165,7 @@ public sealed partial class MergeManager : Component
         _soundManager = Scene.Find<SoundManager>("SoundManager");
         _lineUpManager = Scene.Find<LineUpManager>(LineUpManager.ObjectName);
         _canvasClones = Scene.Find("Canvas")?.Find("Clones");
+        _popupPool = _canvasClones?.GetComponent<PopupPool>();
 
         _XP = Stored.ReadAmount(KeyXp, "0");
         _Max_ItemCount = AtMost(KeyMaxItemCount, Stored.ReadCount(KeyMaxItemCount, FirstCapacity, minimum: FirstCapacity), MaxCapacity);
@@ -484,14 +490,16 @@ public sealed partial class MergeManager : Component
         if (shop == null || Item_ID < 0 || Item_ID >= shop.Button_Price.Count) return;
         // Hidden buttons too: a locked entry shows the right price the moment it opens.
         var label = ShopManager.PriceLabel(shop.Button_Price[Item_ID]);
-        if (label != null) label.Text = ShortScaleString.parseDouble(Get_NewItemPrice(Item_ID), 1, 1000);
+        _shopPriceTexts ??= new ShortScaleLabel[Item.Count];
+        if (Item_ID < _shopPriceTexts.Length) (_shopPriceTexts[Item_ID] ??= new ShortScaleLabel(precision: 1)).Show(label, Get_NewItemPrice(Item_ID));
+        else if (label != null) label.Text = ShortScaleString.parseDouble(Get_NewItemPrice(Item_ID), 1, 1000);
     }
 
     public void Update_NewItem()
     {
         int id = MainOfferId();
         SetText(_text_NewItem_Lv, (id + 1).ToString(CultureInfo.InvariantCulture));
-        SetText(_text_NewItem_Price, ShortScaleString.parseDouble(Get_NewItemPrice(id), 1, 1000));
+        _newItemPriceText.Show(_text_NewItem_Price, Get_NewItemPrice(id));
         if (_Image_Hero_inMainButton != null) _Image_Hero_inMainButton.SpriteId = UnitRoster.SpriteOf(id);
     }
 
@@ -784,7 +792,7 @@ public sealed partial class MergeManager : Component
     private IEnumerator<Wait> DamageNumber(SceneObject? template, double atk, float rise)
     {
         if (template == null) yield break;
-        var popup = Scene.Instantiate(template, _canvasClones);
+        var popup = PopupPool.Take(_popupPool, Scene, template, _canvasClones);
         // With a monster on the field the number goes above its head; until then it stays where the template puts it.
         var monster = _monsterManager?._currentMonster;
         var label = popup.GetComponentInChildren<Label>(includeInactive: true);
@@ -795,8 +803,8 @@ public sealed partial class MergeManager : Component
             float highest = _monsterManager!.HighestPopupStart(rise, (label?.FontSize ?? 0f) / 2f);
             popup.Position = new Vector3(at.X - 0.5f, MathF.Min(at.Y + 1f, highest), -10f);
         }
-        SetText(label, ShortScaleString.parseDouble(atk, 1, 1000));
-        Scene.Destroy(popup, 2);
+        PopupPool.ShowAmount(_popupPool, label, atk);
+        PopupPool.Release(_popupPool, Scene, popup, template, 2);
         Scene.Tweens.MoveBy(popup, new Vector3(0, rise, 0), 1.5f).SetEase(Ease.OutQuad);
         yield return Wait.Seconds(1);
         if (label != null) Scene.Tweens.Fade(label, 0, 0.5f);

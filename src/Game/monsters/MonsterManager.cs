@@ -77,6 +77,7 @@ public sealed partial class MonsterManager : Component
     public int _Attackx2;
 
     private StoredValues? _storedValues;
+    private PopupPool? _popupPool;
     // Every hit asks for the hit-point text; the label changes only when it reads differently.
     private readonly ShortScaleLabel _hpText = new(precision: 1);
     private StoredValues Stored => _storedValues ??= new StoredValues(Scene.Store, Scene.Log);
@@ -270,7 +271,7 @@ public sealed partial class MonsterManager : Component
     {
         if (template == null) return;
         var at = _currentMonster.Exists() ? RewardStart(template, height, ShortScaleString.parseDouble(amount, 1, 1000)) : Vector3.Zero;
-        StartSequence(RewardPopup.Rise(Scene, template, at, amount), name);
+        StartSequence(RewardPopup.Rise(Scene, _popupPool ??= PopupPool.Of(Scene), template, at, amount), name);
     }
 
     // ---- saving ----

@@ -4,6 +4,7 @@ using MergeVanguard.Engine.Rendering;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Core;
+using MergeVanguard.Game.Effects;
 using MergeVanguard.Game.Features;
 using MergeVanguard.Game.Services;
 
@@ -55,7 +56,7 @@ public static class GameSceneBuilder
         BoostBuilder.Build(scene, ui, canvas, popups, game, merge, monsters);
         AdsBuilder.Build(scene, ui, assetsDirectory);
         // Damage numbers and coin texts float above the board's labels.
-        ui.Element("Clones", canvas, Place.Fill());
+        ui.Element("Clones", canvas, Place.Fill()).AddComponent<PopupPool>();
         SaveWarningBuilder.Build(scene, ui, canvas, game);
 
         SettingsBuilder.Build(ui, canvas, popups, StorePage.Load(assetsDirectory, scene.Log));
