@@ -63,7 +63,8 @@ public static class KeyboardBuilder
         window.AddComponent<PopInOnShow>();
         BoardBuilder.Header(ui, window, "KEYS_TITLE");
         // The X a player looks for, like every other panel's; a click beside it closes the list all the same.
-        var closeButton = ui.Button("Button_Close", window, Place.Anchored(1, 1, 0.18f, 0.18f, 0.62f, 0.62f), "ui/button/red", null, Close).SceneObject;
+        // Inside the corner: this window is nearly as wide as the view, so an X over its edge would be cut off.
+        var closeButton = ui.Button("Button_Close", window, Place.Anchored(1, 1, -0.12f, -0.08f, 0.56f, 0.56f), "ui/button/red", null, Close).SceneObject;
         ui.Image("Icon", closeButton, Place.Fill(0.12f), "icon/close");
         for (int i = 0; i < Rows.Count; i++)
         {

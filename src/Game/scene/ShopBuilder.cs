@@ -40,7 +40,8 @@ public static class ShopBuilder
         var window = ui.Image("Window", panel, Place.Centered(0, -0.1f, 5.6f, 9.0f), "ui/panel", takesPointer: true).SceneObject;
         window.AddComponent<PopInOnShow>();
         BoardBuilder.Header(ui, window, "SHOP");
-        var close = ui.Button("Button_Close", window, Place.Anchored(1, 1, 0.18f, 0.18f, 0.62f, 0.62f), "ui/button/red", null, () => panel.SetActive(false));
+        // Pulled in from the corner: the list is nearly as wide as the view, so an X over its side would be cut off.
+        var close = ui.Button("Button_Close", window, Place.Anchored(1, 1, -0.14f, 0.18f, 0.62f, 0.62f), "ui/button/red", null, () => panel.SetActive(false));
         ui.Image("Icon", close.SceneObject, Place.Fill(0.12f), "icon/close");
 
         ui.Button("Button_Tab_Heros", window, Place.Anchored(0.5f, 1, -1.3f, -0.62f, 2.4f, 0.66f), "ui/button/blue", "TAB_HEROES", shop.Button_Heros, 0.28f);
