@@ -37,28 +37,11 @@ public sealed class BoardFieldTests
 
         public void Step() => Scene.Step(GameFixture.Frame);
 
-        public void Press(Vector3 world)
-        {
-            Pointer.World = world;
-            Pointer.Down = Pointer.Held = true;
-            Step();
-            Pointer.Down = false;
-        }
+        public void Press(Vector3 world) => Pointer.Press(world, Step);
 
-        public void Move(Vector3 world)
-        {
-            Pointer.World = world;
-            Step();
-        }
+        public void Move(Vector3 world) => Pointer.Move(world, Step);
 
-        public void Release(Vector3 world)
-        {
-            Pointer.World = world;
-            Pointer.Held = false;
-            Pointer.Up = true;
-            Step();
-            Pointer.Up = false;
-        }
+        public void Release(Vector3 world) => Pointer.Release(world, Step);
 
         public void Drop(MergeItem unit, Vector3 to)
         {

@@ -35,6 +35,32 @@ public sealed class MergeBoardFixture
             snapshot.PrimaryHeld = Held;
             snapshot.PrimaryUp = Up;
         }
+
+        /// <summary>Presses at a world point for one frame (<paramref name="step"/>) and keeps holding.</summary>
+        public void Press(Vector3 world, Action step)
+        {
+            World = world;
+            Down = Held = true;
+            step();
+            Down = false;
+        }
+
+        /// <summary>Moves the held (or free) pointer to a world point for one frame.</summary>
+        public void Move(Vector3 world, Action step)
+        {
+            World = world;
+            step();
+        }
+
+        /// <summary>Lets go at a world point for one frame.</summary>
+        public void Release(Vector3 world, Action step)
+        {
+            World = world;
+            Held = false;
+            Up = true;
+            step();
+            Up = false;
+        }
     }
 
     public const double Frame = 1.0 / 60;
@@ -162,28 +188,11 @@ public sealed class MergeBoardFixture
 
     // ---- the pointer ----
 
-    public void PressAt(Vector3 world)
-    {
-        Pointer.World = world;
-        Pointer.Down = Pointer.Held = true;
-        Step();
-        Pointer.Down = false;
-    }
+    public void PressAt(Vector3 world) => Pointer.Press(world, Step);
 
-    public void DragTo(Vector3 world)
-    {
-        Pointer.World = world;
-        Step();
-    }
+    public void DragTo(Vector3 world) => Pointer.Move(world, Step);
 
-    public void ReleaseAt(Vector3 world)
-    {
-        Pointer.World = world;
-        Pointer.Held = false;
-        Pointer.Up = true;
-        Step();
-        Pointer.Up = false;
-    }
+    public void ReleaseAt(Vector3 world) => Pointer.Release(world, Step);
 
     /// <summary>Presses on one unit's body, drags it onto another point and lets go there.</summary>
     public void DragAndDrop(Vector3 from, Vector3 to)
