@@ -9,28 +9,15 @@ namespace MergeVanguard.Tests.Desktop;
 /// <summary>The saves panel in a real session on a save folder: restore and import replace the running game.</summary>
 public sealed class RecordsPanelTests : IDisposable
 {
-    private const double Frame = 1.0 / 60;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mv-records-panel-" + Guid.NewGuid().ToString("N"));
+    private readonly SessionFolder _save = new("records-panel");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    private string Folder => _save.Path;
 
-    private GameSession Start()
-    {
-        var options = CommandLineOptions.Parse(["--headless", "--seed", "5", "--data-dir", _folder], out var error)
-            ?? throw new InvalidOperationException(error);
-        var session = GameSession.Start(options, input: null);
-        Run(session, Frame);
-        session.SendLaunchResume();
-        return session;
-    }
+    public void Dispose() => _save.Dispose();
 
-    private static void Run(GameSession session, double seconds)
-    {
-        for (double t = 0; t < seconds - 1e-9; t += Frame) session.Scene.Step(Frame);
-    }
+    private GameSession Start() => _save.Start("--seed", "5");
+
+    private static void Run(GameSession session, double seconds) => SessionFolder.Run(session, seconds);
 
     private static RecordsPanel OpenPanel(GameSession session)
     {
@@ -48,7 +35,7 @@ public sealed class RecordsPanelTests : IDisposable
     private static void Reload(GameSession session)
     {
         Assert.True(session.LoadRequestedScene());
-        Run(session, Frame);
+        Run(session, SessionFolder.Frame);
         session.SendLaunchResume();
         // The stored units come back one every 0.1 s.
         Run(session, 1);
@@ -98,9 +85,9 @@ public sealed class RecordsPanelTests : IDisposable
         using var session = Start();
         session.Built.MonsterManager._stage_Lv = 31;
         session.Built.GameManager.SaveAll();
-        var file = Path.Combine(_folder, "exported.json");
+        var file = Path.Combine(Folder, "exported.json");
         new SaveRecords(session.Store, session.Log).Export(file);
-        var broken = Path.Combine(_folder, "broken.json");
+        var broken = Path.Combine(Folder, "broken.json");
         File.WriteAllText(broken, File.ReadAllText(file).Replace("\"31\"", "\"32\""));
         session.Built.MonsterManager._stage_Lv = 90;
         var panel = OpenPanel(session);
@@ -111,7 +98,7 @@ public sealed class RecordsPanelTests : IDisposable
         Assert.False(panel._Panel_Confirm!.ActiveSelf);
         Assert.Equal("broken.json is not imported: its checksum does not match its content: it was changed or damaged after it was written.", panel._Text_Reason!.Text);
         Assert.Equal(90, session.Built.MonsterManager._stage_Lv);
-        Assert.False(Directory.Exists(Path.Combine(_folder, SaveBackups.FolderName)));
+        Assert.False(Directory.Exists(Path.Combine(Folder, SaveBackups.FolderName)));
 
         panel._Field_Import.SetText("  " + file + " ");
         panel.Click_Import();
@@ -126,7 +113,7 @@ public sealed class RecordsPanelTests : IDisposable
     [Fact]
     public void Play_is_backed_up_every_ten_minutes_and_at_quit()
     {
-        var backups = new SaveBackups(Path.Combine(_folder, "save.db"), Log.Silent);
+        var backups = new SaveBackups(Path.Combine(Folder, "save.db"), Log.Silent);
         using (var session = Start())
         {
             // Long frames are cut to a third of a second: 1797 of them make 599 s of play.

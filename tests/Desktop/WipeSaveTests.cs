@@ -11,28 +11,15 @@ namespace MergeVanguard.Tests.Desktop;
 /// <summary>The developer panel's wipe, in a real session on a save folder: the game starts again as on a first install.</summary>
 public sealed class WipeSaveTests : IDisposable
 {
-    private const double Frame = 1.0 / 60;
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "mv-wipe-" + Guid.NewGuid().ToString("N"));
+    private readonly SessionFolder _save = new("wipe");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
-    }
+    private string Folder => _save.Path;
 
-    private GameSession Start()
-    {
-        var options = CommandLineOptions.Parse(["--headless", "--cheats", "--seed", "3", "--data-dir", _folder], out var error)
-            ?? throw new InvalidOperationException(error);
-        var session = GameSession.Start(options, input: null);
-        Run(session, Frame);
-        session.SendLaunchResume();
-        return session;
-    }
+    public void Dispose() => _save.Dispose();
 
-    private static void Run(GameSession session, double seconds)
-    {
-        for (double t = 0; t < seconds - 1e-9; t += Frame) session.Scene.Step(Frame);
-    }
+    private GameSession Start() => _save.Start("--cheats", "--seed", "3");
+
+    private static void Run(GameSession session, double seconds) => SessionFolder.Run(session, seconds);
 
     private static void Play(GameSession session)
     {
@@ -89,7 +76,7 @@ public sealed class WipeSaveTests : IDisposable
 
             session.Scene.Find<CheatManager>(CheatManager.ObjectName)!.Cheat_Save_Clear();
             Assert.True(session.LoadRequestedScene());
-            Run(session, Frame);
+            Run(session, SessionFolder.Frame);
             session.SendLaunchResume();
             Run(session, 1);
 
