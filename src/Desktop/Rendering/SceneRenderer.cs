@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly GameScene _scene;
     private readonly SpriteArt _art;
     private readonly FontLibrary _fonts;
+    private readonly DrawStats _stats = new();
     private readonly List<WorldItem> _world = new();
     private readonly CameraScreenResolution? _screenFit;
     private Vector2 _screen;
@@ -37,7 +38,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(GameScene scene, string assetsDirectory, Log log)
     {
         _scene = scene;
-        _art = new SpriteArt(id => log.Warn($"No art for sprite '{id}'; a plain box stands in."));
+        _art = new SpriteArt(id => log.Warn($"No art for sprite '{id}'; a plain box stands in."), _stats);
         BackgroundArt.Register(_art);
         UnitArt.Register(_art);
         EffectArt.Register(_art);
@@ -58,9 +59,14 @@ public sealed class SceneRenderer : IDisposable
 
     public SpriteArt Art => _art;
 
+    /// <summary>What the last frame handed to raylib.</summary>
+    public DrawStats Stats => _stats;
+
     public void Draw()
     {
         var camera = _scene.MainCamera;
+        _stats.BeginFrame();
+        Blending.Stats = _stats;
         Raylib.ClearBackground(Palette.Night);
         if (!camera.Exists()) return;
         FitCamera(camera!);
@@ -145,11 +151,29 @@ public sealed class SceneRenderer : IDisposable
         foreach (var item in _world)
         {
             if (item.Drawable is SpriteRenderer sprite) DrawSprite(sprite);
-            else if (item.Drawable is LineRenderer line) ProjectileArt.DrawLine(line, new WorldView(_cameraCentre, _screen, _pixelsPerUnit), _scene.Clock.Time);
-            else if (item.Drawable is TrailRenderer trail) ProjectileArt.DrawTrail(trail, new WorldView(_cameraCentre, _screen, _pixelsPerUnit));
-            else if (item.Drawable is ParticleSystem particles) ParticleArt.Draw(particles, _cameraCentre, _screen, _pixelsPerUnit);
+            else if (item.Drawable is LineRenderer line) DrawLine(line);
+            else if (item.Drawable is TrailRenderer trail) DrawTrail(trail);
+            else if (item.Drawable is ParticleSystem particles) DrawParticles(particles);
             else DrawLabel((Label)item.Drawable);
         }
+    }
+
+    private void DrawLine(LineRenderer line)
+    {
+        _stats.Drew(DrawStats.ShapesTexture);
+        ProjectileArt.DrawLine(line, new WorldView(_cameraCentre, _screen, _pixelsPerUnit), _scene.Clock.Time);
+    }
+
+    private void DrawTrail(TrailRenderer trail)
+    {
+        _stats.Drew(DrawStats.ShapesTexture);
+        ProjectileArt.DrawTrail(trail, new WorldView(_cameraCentre, _screen, _pixelsPerUnit));
+    }
+
+    private void DrawParticles(ParticleSystem particles)
+    {
+        _stats.Drew(DrawStats.ShapesTexture, particles.ParticleCount);
+        ParticleArt.Draw(particles, _cameraCentre, _screen, _pixelsPerUnit);
     }
 
     private SortingGroup? GroupOf(SceneObject node, out int groupIndex)
@@ -192,9 +216,9 @@ public sealed class SceneRenderer : IDisposable
         // The death fade: the body turns into a glow of the tint colour added onto what lies behind it.
         var tint = material.GetColor(Monster.TintProperty, default);
         var glow = new EngineColor(sprite.Color.R * tint.R, sprite.Color.G * tint.G, sprite.Color.B * tint.B, Math.Clamp(sprite.Color.A * tint.A, 0f, 1f));
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Blending.BeginAdditive();
         _art.Draw(sprite.SpriteId, ToScreen(bounds), ToRaylib(glow), PoseOf(sprite));
-        Raylib.EndBlendMode();
+        Blending.End();
     }
 
     private SpritePose PoseOf(SpriteRenderer sprite)
@@ -218,6 +242,7 @@ public sealed class SceneRenderer : IDisposable
             switch (components[i])
             {
                 case Panel panel when panel.IsActiveAndEnabled && panel.DimmerColor.A > 0:
+                    _stats.Drew(DrawStats.ShapesTexture);
                     Raylib.DrawRectangle(0, 0, (int)_screen.X, (int)_screen.Y, ToRaylib(panel.DimmerColor));
                     break;
                 case Image image when image.IsActiveAndEnabled && image.Rect != null:
@@ -231,7 +256,7 @@ public sealed class SceneRenderer : IDisposable
                     break;
                 // Effects placed on a canvas (a panel's celebration) are drawn with it, over what came before them.
                 case ParticleSystem particles when particles.IsActiveAndEnabled && particles.ParticleCount > 0:
-                    ParticleArt.Draw(particles, _cameraCentre, _screen, _pixelsPerUnit);
+                    DrawParticles(particles);
                     break;
             }
         }
@@ -256,11 +281,18 @@ public sealed class SceneRenderer : IDisposable
     {
         _clips.Pop();
         if (_clips.Count > 0) Scissor(_clips.Peek());
-        else Raylib.EndScissorMode();
+        else
+        {
+            _stats.BatchBroken();
+            Raylib.EndScissorMode();
+        }
     }
 
-    private static void Scissor(Rectangle area) =>
+    private void Scissor(Rectangle area)
+    {
+        _stats.BatchBroken();
         Raylib.BeginScissorMode((int)MathF.Floor(area.X), (int)MathF.Floor(area.Y), (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
+    }
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)
     {
@@ -302,6 +334,7 @@ public sealed class SceneRenderer : IDisposable
                 var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
                 float radius = MathF.Max(rect.Width, rect.Height) * 0.75f;
                 BeginClip(new Rectangle(rect.X, rect.Y, MathF.Ceiling(rect.Width), MathF.Ceiling(rect.Height)));
+                _stats.Drew(DrawStats.ShapesTexture);
                 Raylib.DrawCircleSector(centre, radius, -90f + 360f * fill, 270f, 48, new Color(0, 0, 0, 150));
                 EndClip();
                 break;
@@ -337,8 +370,20 @@ public sealed class SceneRenderer : IDisposable
         var color = ToRaylib(label.Color);
         var position = new Vector2(MathF.Round(x), MathF.Round(y));
         var shadow = new Color(0, 0, 0, (int)(color.A * 0.55f));
+        _stats.Drew(font.Texture.Id, 2 * Glyphs(text));
         Raylib.DrawTextEx(font, text, position + new Vector2(0, MathF.Max(1f, pixelSize * 0.07f)), pixelSize, spacing, shadow);
         Raylib.DrawTextEx(font, text, position, pixelSize, spacing, color);
+    }
+
+    /// <summary>The quads raylib draws for the text: one per character that is not a space.</summary>
+    private static int Glyphs(string text)
+    {
+        int count = 0;
+        foreach (char c in text)
+        {
+            if (!char.IsWhiteSpace(c) && !char.IsLowSurrogate(c)) count++;
+        }
+        return count;
     }
 
     public void Dispose() => _fonts.Dispose();

@@ -13,10 +13,12 @@ public sealed class SpriteArt
     private readonly Dictionary<string, Action<Rectangle, Color, SpritePose>> _posedPainters = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
     private readonly Action<string> _reportUnknown;
+    private readonly DrawStats _stats;
 
-    public SpriteArt(Action<string> reportUnknown)
+    public SpriteArt(Action<string> reportUnknown, DrawStats stats)
     {
         _reportUnknown = reportUnknown;
+        _stats = stats;
         _painters["ui/dim"] = (r, tint) => Raylib.DrawRectangleRec(r, tint);
         _painters["ui/white"] = (r, tint) => Raylib.DrawRectangleRec(r, tint);
         _painters["ui/bar"] = DrawBar;
@@ -49,6 +51,7 @@ public sealed class SpriteArt
     public void Draw(string spriteId, Rectangle rect, Color tint, in SpritePose pose)
     {
         if (string.IsNullOrEmpty(spriteId)) return;
+        _stats.Drew(DrawStats.ShapesTexture);
         if (_posedPainters.TryGetValue(spriteId, out var posed))
         {
             posed(rect, tint, pose);
