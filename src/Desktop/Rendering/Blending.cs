@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace MergeVanguard.Desktop.Rendering;
 
 /// <summary>
-/// The blend modes the art switches between. On the screen they are raylib's own. Into the art cache they write
-/// premultiplied alpha, so that a glow painted additively into a sprite still adds light onto whatever the sprite is
-/// later drawn over, and soft edges do not darken.
+/// The blend modes the art switches between. On the screen: straight alpha for shapes painted directly, premultiplied
+/// alpha for cached sprites and text, additive for light. Into the art cache everything is written premultiplied, so
+/// that a glow painted additively into a sprite still adds light onto whatever the sprite is later drawn over, and
+/// soft edges do not darken. The screen's mode is switched only when it changes, as each switch starts a new batch.
 /// </summary>
 internal static class Blending
 {
@@ -15,13 +16,32 @@ internal static class Blending
     private const int OneMinusSrcAlpha = 0x0303;
     private const int Add = 0x8006;
 
+    private static BlendMode _screen = BlendMode.Alpha;
+
     /// <summary>Counts blend switches into the frame's figures; null while nothing is counted.</summary>
     public static DrawStats? Stats { get; set; }
 
     /// <summary>True while the art is painted into a cache page rather than onto the screen.</summary>
     public static bool IntoCache { get; private set; }
 
-    /// <summary>From here on, painting goes into a cache page (premultiplied); call after beginning the texture mode.</summary>
+    /// <summary>A frame starts in straight alpha, whatever the last one ended in.</summary>
+    public static void BeginFrame()
+    {
+        Raylib.BeginBlendMode(BlendMode.Alpha);
+        _screen = BlendMode.Alpha;
+        Stats?.SetBlend((int)BlendMode.Alpha);
+    }
+
+    /// <summary>For shapes painted directly onto the screen in their own colours.</summary>
+    public static void BeginStraight() => Screen(BlendMode.Alpha);
+
+    /// <summary>For cached sprites and text, whose textures hold premultiplied colour.</summary>
+    public static void BeginPremultiplied() => Screen(BlendMode.AlphaPremultiply);
+
+    /// <summary>A render target came and went: raylib left the screen in straight alpha.</summary>
+    public static void ScreenModeLost() => _screen = BlendMode.Alpha;
+
+    /// <summary>From here on, painting goes into a cache page; call after beginning the texture mode.</summary>
     public static void BeginCache()
     {
         IntoCache = true;
@@ -34,15 +54,14 @@ internal static class Blending
         IntoCache = false;
     }
 
+    /// <summary>Light: adds to what lies below (and, in the cache, leaves the coverage alone).</summary>
     public static void BeginAdditive()
     {
-        Stats?.SetBlend((int)BlendMode.Additive);
         if (!IntoCache)
         {
-            Raylib.BeginBlendMode(BlendMode.Additive);
+            Screen(BlendMode.Additive);
             return;
         }
-        // The light adds to the colour and leaves the coverage alone.
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, One, Zero, One, Add, Add);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
@@ -50,16 +69,16 @@ internal static class Blending
     /// <summary>Back to ordinary painting over what lies below.</summary>
     public static void End()
     {
-        Stats?.SetBlend((int)BlendMode.Alpha);
         if (IntoCache) Normal();
-        else Raylib.EndBlendMode();
+        else Screen(BlendMode.Alpha);
     }
 
-    /// <summary>Cached sprites hold premultiplied colour, so they go onto the screen this way.</summary>
-    public static void BeginPremultiplied()
+    private static void Screen(BlendMode mode)
     {
-        Stats?.SetBlend((int)BlendMode.AlphaPremultiply);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        if (_screen == mode) return;
+        Raylib.BeginBlendMode(mode);
+        _screen = mode;
+        Stats?.SetBlend((int)mode);
     }
 
     private static void Normal()

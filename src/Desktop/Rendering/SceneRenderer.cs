@@ -26,6 +26,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SpriteArt _art;
     private readonly FontLibrary _fonts;
     private readonly DrawStats _stats = new();
+    private readonly SpriteCache _cache;
     private readonly List<WorldItem> _world = new();
     private readonly CameraScreenResolution? _screenFit;
     private Vector2 _screen;
@@ -35,10 +36,14 @@ public sealed class SceneRenderer : IDisposable
     // Screen rectangles that drawing is clipped to, innermost last; empty when nothing clips.
     private readonly Stack<Rectangle> _clips = new();
 
+    // True during the prepare pass, which walks the frame as the draw pass does but only fills the sprite cache.
+    private bool _preparing;
+
     public SceneRenderer(GameScene scene, string assetsDirectory, Log log)
     {
         _scene = scene;
-        _art = new SpriteArt(id => log.Warn($"No art for sprite '{id}'; a plain box stands in."), _stats);
+        _cache = new SpriteCache(_stats);
+        _art = new SpriteArt(id => log.Warn($"No art for sprite '{id}'; a plain box stands in."), _stats, _cache);
         BackgroundArt.Register(_art);
         UnitArt.Register(_art);
         EffectArt.Register(_art);
@@ -66,12 +71,30 @@ public sealed class SceneRenderer : IDisposable
     {
         var camera = _scene.MainCamera;
         _stats.BeginFrame();
+        _cache.BeginFrame();
         Blending.Stats = _stats;
-        Raylib.ClearBackground(Palette.Night);
-        if (!camera.Exists()) return;
+        if (!camera.Exists())
+        {
+            Raylib.ClearBackground(Palette.Night);
+            return;
+        }
         FitCamera(camera!);
         // Elements made or moved during this frame's updates appear in place at once.
         _scene.Ui.UpdateLayout();
+        CollectWorld();
+
+        _preparing = _art.Preparing = true;
+        DrawScene();
+        _preparing = _art.Preparing = false;
+        _cache.FinishPrepare();
+
+        Blending.BeginFrame();
+        Raylib.ClearBackground(Palette.Night);
+        DrawScene();
+    }
+
+    private void DrawScene()
+    {
         DrawWorld();
         foreach (var canvas in _scene.Ui.Canvases)
         {
@@ -82,7 +105,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>A window can change shape at any time, unlike a phone: the camera is fitted again whenever it does.</summary>
     private void FitCamera(Camera camera)
     {
-        _screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Sprites are cached at their size in pixels: after a resize most would never be drawn again.
+        if (screen != _screen && _screen != Vector2.Zero) _cache.Clear();
+        _screen = screen;
         float aspect = _screen.X > 0 && _screen.Y > 0 ? _screen.X / _screen.Y : GameSceneBuilder.DesignAspect;
         if (camera.Aspect != aspect)
         {
@@ -128,7 +154,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawWorld()
+    private void CollectWorld()
     {
         _world.Clear();
         var components = _scene.AllComponents;
@@ -148,30 +174,40 @@ public sealed class SceneRenderer : IDisposable
                 : new WorldItem(component, group.Order, group.SceneObject.Position.Y, groupIndex, localOrder, i));
         }
         _world.Sort(WorldOrder.Instance);
+    }
+
+    private void DrawWorld()
+    {
         foreach (var item in _world)
         {
             if (item.Drawable is SpriteRenderer sprite) DrawSprite(sprite);
             else if (item.Drawable is LineRenderer line) DrawLine(line);
             else if (item.Drawable is TrailRenderer trail) DrawTrail(trail);
             else if (item.Drawable is ParticleSystem particles) DrawParticles(particles);
-            else DrawLabel((Label)item.Drawable);
+            else if (!_preparing) DrawLabel((Label)item.Drawable);
         }
     }
 
     private void DrawLine(LineRenderer line)
     {
+        if (_preparing) return;
+        Blending.BeginStraight();
         _stats.Drew(DrawStats.ShapesTexture);
         ProjectileArt.DrawLine(line, new WorldView(_cameraCentre, _screen, _pixelsPerUnit), _scene.Clock.Time);
     }
 
     private void DrawTrail(TrailRenderer trail)
     {
+        if (_preparing) return;
+        Blending.BeginStraight();
         _stats.Drew(DrawStats.ShapesTexture);
         ProjectileArt.DrawTrail(trail, new WorldView(_cameraCentre, _screen, _pixelsPerUnit));
     }
 
     private void DrawParticles(ParticleSystem particles)
     {
+        if (_preparing) return;
+        Blending.BeginStraight();
         _stats.Drew(DrawStats.ShapesTexture, particles.ParticleCount);
         ParticleArt.Draw(particles, _cameraCentre, _screen, _pixelsPerUnit);
     }
@@ -214,10 +250,11 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         // The death fade: the body turns into a glow of the tint colour added onto what lies behind it.
+        if (_preparing) return;
         var tint = material.GetColor(Monster.TintProperty, default);
         var glow = new EngineColor(sprite.Color.R * tint.R, sprite.Color.G * tint.G, sprite.Color.B * tint.B, Math.Clamp(sprite.Color.A * tint.A, 0f, 1f));
         Blending.BeginAdditive();
-        _art.Draw(sprite.SpriteId, ToScreen(bounds), ToRaylib(glow), PoseOf(sprite));
+        _art.DrawUncached(sprite.SpriteId, ToScreen(bounds), ToRaylib(glow), PoseOf(sprite));
         Blending.End();
     }
 
@@ -241,14 +278,15 @@ public sealed class SceneRenderer : IDisposable
         {
             switch (components[i])
             {
-                case Panel panel when panel.IsActiveAndEnabled && panel.DimmerColor.A > 0:
+                case Panel panel when panel.IsActiveAndEnabled && panel.DimmerColor.A > 0 && !_preparing:
+                    Blending.BeginStraight();
                     _stats.Drew(DrawStats.ShapesTexture);
                     Raylib.DrawRectangle(0, 0, (int)_screen.X, (int)_screen.Y, ToRaylib(panel.DimmerColor));
                     break;
                 case Image image when image.IsActiveAndEnabled && image.Rect != null:
                     DrawImage(image);
                     break;
-                case Label label when label.IsActiveAndEnabled && label.Rect != null:
+                case Label label when label.IsActiveAndEnabled && label.Rect != null && !_preparing:
                     DrawLabel(label);
                     break;
                 case ScrollView view when view.IsActiveAndEnabled && view.Rect != null:
@@ -281,7 +319,7 @@ public sealed class SceneRenderer : IDisposable
     {
         _clips.Pop();
         if (_clips.Count > 0) Scissor(_clips.Peek());
-        else
+        else if (!_preparing)
         {
             _stats.BatchBroken();
             Raylib.EndScissorMode();
@@ -290,6 +328,7 @@ public sealed class SceneRenderer : IDisposable
 
     private void Scissor(Rectangle area)
     {
+        if (_preparing) return;
         _stats.BatchBroken();
         Raylib.BeginScissorMode((int)MathF.Floor(area.X), (int)MathF.Floor(area.Y), (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
     }
@@ -333,7 +372,9 @@ public sealed class SceneRenderer : IDisposable
                 _art.Draw(image.SpriteId, rect, color);
                 var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
                 float radius = MathF.Max(rect.Width, rect.Height) * 0.75f;
+                if (_preparing) break;
                 BeginClip(new Rectangle(rect.X, rect.Y, MathF.Ceiling(rect.Width), MathF.Ceiling(rect.Height)));
+                Blending.BeginStraight();
                 _stats.Drew(DrawStats.ShapesTexture);
                 Raylib.DrawCircleSector(centre, radius, -90f + 360f * fill, 270f, 48, new Color(0, 0, 0, 150));
                 EndClip();
@@ -370,6 +411,7 @@ public sealed class SceneRenderer : IDisposable
         var color = ToRaylib(label.Color);
         var position = new Vector2(MathF.Round(x), MathF.Round(y));
         var shadow = new Color(0, 0, 0, (int)(color.A * 0.55f));
+        Blending.BeginStraight();
         _stats.Drew(font.Texture.Id, 2 * Glyphs(text));
         Raylib.DrawTextEx(font, text, position + new Vector2(0, MathF.Max(1f, pixelSize * 0.07f)), pixelSize, spacing, shadow);
         Raylib.DrawTextEx(font, text, position, pixelSize, spacing, color);
@@ -386,5 +428,9 @@ public sealed class SceneRenderer : IDisposable
         return count;
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _cache.Dispose();
+    }
 }
