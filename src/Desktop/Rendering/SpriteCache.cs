@@ -159,6 +159,8 @@ public sealed class SpriteCache : IDisposable
                 if (!begun)
                 {
                     Raylib.BeginTextureMode(pool.Page(page));
+                    // A page just made or emptied may hold anything, and the filter reads a little past each sprite.
+                    if (pool.TakeClearing(page)) Raylib.ClearBackground(Color.Blank);
                     Rlgl.SetBlendFactorsSeparate(One, Zero, One, Zero, Add, Add);
                     Raylib.BeginBlendMode(BlendMode.CustomSeparate);
                     begun = true;
@@ -210,6 +212,7 @@ public sealed class SpriteCache : IDisposable
         private readonly List<Shelves> _shelves = new();
         private readonly List<List<SpriteKey>> _keysOnPage = new();
         private readonly List<long> _lastUsed = new();
+        private readonly List<bool> _needsClearing = new();
         private readonly Dictionary<SpriteKey, Entry> _entries = new();
 
         public Pool(int pages) => _maxPages = pages;
@@ -242,6 +245,7 @@ public sealed class SpriteCache : IDisposable
                 _shelves.Add(new Shelves(PageSize));
                 _keysOnPage.Add(new List<SpriteKey>());
                 _lastUsed.Add(frame);
+                _needsClearing.Add(true);
                 page = _pages.Count - 1;
                 _shelves[page].TryPlace(width + Gutter, height + Gutter, out x, out y);
             }
@@ -269,8 +273,17 @@ public sealed class SpriteCache : IDisposable
             return oldest;
         }
 
+        /// <summary>True once after the page was made or emptied: it is to be cleared before sprites go into it.</summary>
+        public bool TakeClearing(int page)
+        {
+            bool clear = _needsClearing[page];
+            _needsClearing[page] = false;
+            return clear;
+        }
+
         private void Empty(int page)
         {
+            _needsClearing[page] = true;
             foreach (var key in _keysOnPage[page]) _entries.Remove(key);
             _keysOnPage[page].Clear();
             _shelves[page].Clear();
