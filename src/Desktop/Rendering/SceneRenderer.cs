@@ -36,6 +36,9 @@ public sealed class SceneRenderer : IDisposable
     // Screen rectangles that drawing is clipped to, innermost last; empty when nothing clips.
     private readonly Stack<Rectangle> _clips = new();
 
+    private const int MaxMeasuredLabels = 4096;
+    private readonly Dictionary<Label, MeasuredText> _measured = new(ReferenceEqualityComparer.Instance);
+
     // True during the prepare pass, which walks the frame as the draw pass does but only fills the sprite cache.
     private bool _preparing;
 
@@ -394,7 +397,7 @@ public sealed class SceneRenderer : IDisposable
         var font = _fonts.Get(label.FontId);
         float pixelSize = worldSize * _pixelsPerUnit;
         float spacing = pixelSize * FontLibrary.Spacing;
-        var measured = Raylib.MeasureTextEx(font, text, pixelSize, spacing);
+        var measured = Measure(label, text, font, pixelSize, spacing);
         var box = ToScreen(bounds);
         float x = label.Alignment switch
         {
@@ -416,6 +419,20 @@ public sealed class SceneRenderer : IDisposable
         Raylib.DrawTextEx(font, text, position + new Vector2(0, MathF.Max(1f, pixelSize * 0.07f)), pixelSize, spacing, shadow);
         Raylib.DrawTextEx(font, text, position, pixelSize, spacing, color);
     }
+
+    /// <summary>The label's text size in pixels, measured again only when its text, size or font changed.</summary>
+    private Vector2 Measure(Label label, string text, Font font, float pixelSize, float spacing)
+    {
+        if (_measured.TryGetValue(label, out var known) && ReferenceEquals(known.Text, text) && known.PixelSize == pixelSize && known.FontTexture == font.Texture.Id)
+            return known.Size;
+        var size = Raylib.MeasureTextEx(font, text, pixelSize, spacing);
+        // Labels that are gone are never looked up again; dropping them all now and then keeps the table small.
+        if (_measured.Count >= MaxMeasuredLabels) _measured.Clear();
+        _measured[label] = new MeasuredText(text, pixelSize, font.Texture.Id, size);
+        return size;
+    }
+
+    private readonly record struct MeasuredText(string Text, float PixelSize, uint FontTexture, Vector2 Size);
 
     /// <summary>The quads raylib draws for the text: one per character that is not a space.</summary>
     private static int Glyphs(string text)

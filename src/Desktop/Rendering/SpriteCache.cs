@@ -102,7 +102,10 @@ public sealed class SpriteCache : IDisposable
             FinishPrepare();
             if (!_scratchShelves.TryPlace(width + Gutter, height + Gutter, out x, out y)) return false;
         }
+        int pages = pool.PageCount;
         if (!pool.TryPlace(key, width, height, marginPixels, _frame, out var entry)) return false;
+        // Making a page binds the screen again: back to the scratch for what is still to be painted there.
+        if (_inScratch && pool.PageCount != pages) Raylib.BeginTextureMode(_scratch);
         _sightings.Remove(key);
         if (!_inScratch)
         {
