@@ -4,13 +4,12 @@ namespace MergeVanguard.Desktop.Rendering;
 
 /// <summary>
 /// The blend modes the art switches between. On the screen: straight alpha for shapes painted directly, premultiplied
-/// alpha for cached sprites and text, additive for light. Into the art cache everything is written premultiplied, so
-/// that a glow painted additively into a sprite still adds light onto whatever the sprite is later drawn over, and
-/// soft edges do not darken. The screen's mode is switched only when it changes, as each switch starts a new batch.
+/// alpha for cached sprites, additive for light. Into the art cache everything is written premultiplied, so that soft
+/// edges do not darken when a cached sprite is drawn. The screen's mode is switched only when it changes, as each
+/// switch starts a new batch.
 /// </summary>
 internal static class Blending
 {
-    private const int Zero = 0;
     private const int One = 1;
     private const int SrcAlpha = 0x0302;
     private const int OneMinusSrcAlpha = 0x0303;
@@ -35,7 +34,7 @@ internal static class Blending
     /// <summary>For shapes painted directly onto the screen in their own colours.</summary>
     public static void BeginStraight() => Screen(BlendMode.Alpha);
 
-    /// <summary>For cached sprites and text, whose textures hold premultiplied colour.</summary>
+    /// <summary>For cached sprites, whose textures hold premultiplied colour.</summary>
     public static void BeginPremultiplied() => Screen(BlendMode.AlphaPremultiply);
 
     /// <summary>A render target came and went: raylib left the screen in straight alpha.</summary>
@@ -54,24 +53,11 @@ internal static class Blending
         IntoCache = false;
     }
 
-    /// <summary>Light: adds to what lies below (and, in the cache, leaves the coverage alone).</summary>
-    public static void BeginAdditive()
-    {
-        if (!IntoCache)
-        {
-            Screen(BlendMode.Additive);
-            return;
-        }
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, One, Zero, One, Add, Add);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-    }
+    /// <summary>Light, on the screen: adds to what lies below. Only posed art uses it, and posed art is never cached.</summary>
+    public static void BeginAdditive() => Screen(BlendMode.Additive);
 
     /// <summary>Back to ordinary painting over what lies below.</summary>
-    public static void End()
-    {
-        if (IntoCache) Normal();
-        else Screen(BlendMode.Alpha);
-    }
+    public static void End() => Screen(BlendMode.Alpha);
 
     private static void Screen(BlendMode mode)
     {

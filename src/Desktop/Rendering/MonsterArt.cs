@@ -38,9 +38,6 @@ public static class MonsterArt
     internal static readonly Color MouthDark = new(70, 16, 34, 255);
     internal static readonly Color Tooth = new(255, 250, 236, 255);
 
-    /// <summary>A boss's wings, horns and staff reach further out of its rectangle than other posed art.</summary>
-    private const float BossMargin = 0.95f;
-
     public static void Register(SpriteArt art)
     {
         art.Register("monster/0", (r, tint, pose) => Paint(Creature.Slime, r, tint, pose));
@@ -49,9 +46,9 @@ public static class MonsterArt
         art.Register("monster/3", (r, tint, pose) => Paint(Creature.Bat, r, tint, pose));
         art.Register("monster/4", (r, tint, pose) => Paint(Creature.Golem, r, tint, pose));
         art.Register("monster/5", (r, tint, pose) => Paint(Creature.Goblin, r, tint, pose));
-        art.Register("boss/0", (r, tint, pose) => Paint(Creature.OgreKing, r, tint, pose), BossMargin);
-        art.Register("boss/1", (r, tint, pose) => Paint(Creature.Dragon, r, tint, pose), BossMargin);
-        art.Register("boss/2", (r, tint, pose) => Paint(Creature.Lich, r, tint, pose), BossMargin);
+        art.Register("boss/0", (r, tint, pose) => Paint(Creature.OgreKing, r, tint, pose));
+        art.Register("boss/1", (r, tint, pose) => Paint(Creature.Dragon, r, tint, pose));
+        art.Register("boss/2", (r, tint, pose) => Paint(Creature.Lich, r, tint, pose));
     }
 
     private static void Paint(Creature creature, Rectangle r, Color tint, SpritePose pose)

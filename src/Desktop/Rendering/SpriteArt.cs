@@ -12,9 +12,6 @@ public sealed class SpriteArt
     /// <summary>Room around a still sprite's rectangle for what its art draws outside it (shadows, lips), of its larger side.</summary>
     public const float StillMargin = 0.25f;
 
-    /// <summary>Room around a posed sprite's rectangle (weapons, swings, glows, either way it faces), of its larger side, when it is cached still.</summary>
-    public const float PosedMargin = 0.7f;
-
     private readonly Dictionary<string, Painter> _painters = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
     private readonly Action<string> _reportUnknown;
@@ -57,9 +54,12 @@ public sealed class SpriteArt
     public void Register(string spriteId, Action<Rectangle, Color> painter, float margin = StillMargin, bool cached = true) =>
         _painters[spriteId] = new Painter(painter, null, margin, cached);
 
-    /// <summary>Lets animated art (units, monsters, effects) add painters that read the pose of their object.</summary>
-    public void Register(string spriteId, Action<Rectangle, Color, SpritePose> painter, float margin = PosedMargin) =>
-        _painters[spriteId] = new Painter(null, painter, margin, Cached: true);
+    /// <summary>
+    /// Lets animated art (units, monsters, effects) add painters that read the pose of their object. They are painted
+    /// every frame: their poses follow the clock and never come back, and their light is added onto what lies below.
+    /// </summary>
+    public void Register(string spriteId, Action<Rectangle, Color, SpritePose> painter) =>
+        _painters[spriteId] = new Painter(null, painter, 0f, Cached: false);
 
     public void Draw(string spriteId, Rectangle rect, Color tint) => Draw(spriteId, rect, tint, SpritePose.Still);
 
@@ -77,18 +77,17 @@ public sealed class SpriteArt
             if (!Preparing) DrawUnknown(spriteId, rect, tint);
             return;
         }
-        // Art that moves with the clock never looks the same twice, so only still art is kept.
-        if (_cache == null || !painter.Cached || tint.A == 0 || !IsStill(pose))
+        // Posed art is never cached (see its Register); a sprite fully faded out shows nothing.
+        if (_cache == null || !painter.Cached || tint.A == 0)
         {
             if (!Preparing) DrawDirect(painter, rect, tint, pose);
             return;
         }
-        var key = new SpriteKey(spriteId, Math.Max(1, (int)MathF.Round(rect.Width)), Math.Max(1, (int)MathF.Round(rect.Height)),
-            Pack(tint), (int)MathF.Round(pose.RotationDegrees * 100f), pose.FlipX);
+        var key = new SpriteKey(spriteId, Math.Max(1, (int)MathF.Round(rect.Width)), Math.Max(1, (int)MathF.Round(rect.Height)), Pack(tint));
         if (Preparing)
         {
             if (!_cache.BeginPaint(key, painter.Margin, out var area)) return;
-            Paint(painter, area, tint, pose);
+            painter.Still!(area, tint);
             _cache.EndPaint();
         }
         else if (!_cache.TryDraw(key, rect))
@@ -130,9 +129,6 @@ public sealed class SpriteArt
         _stats.Drew(DrawStats.ShapesTexture);
         Raylib.DrawRectangleRounded(rect, 0.2f, 6, tint);
     }
-
-    /// <summary>A pose that does not move with the clock: user-interface art, at most turned or flipped.</summary>
-    private static bool IsStill(in SpritePose pose) => pose.Time == 0 && pose.StateTime == 0 && pose.State.Length == 0;
 
     private static uint Pack(Color c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
 

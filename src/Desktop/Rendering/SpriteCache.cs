@@ -9,8 +9,8 @@ namespace MergeVanguard.Desktop.Rendering;
 /// side by side into a scratch texture, and filters them down into pages; the draw pass then draws every sprite from
 /// its page. Switching render targets in the middle of the screen's drawing is what costs most on a software
 /// renderer, so a frame switches only when something is missing, and then once for the scratch and once per page.
-/// A sprite is cached once it has been seen in two frames, so one that changes every frame (a pulse, a fade, a turning
-/// wheel) is painted directly instead of filling pages with looks that never come back. Pages hold premultiplied
+/// A sprite is cached once it has been seen in two frames, so one that changes every frame (a pulse, a fade) is
+/// painted directly instead of filling pages with looks that never come back. Pages hold premultiplied
 /// colour (see <see cref="Blending"/>); when they are full, the page used longest ago is emptied for new sprites.
 /// </summary>
 public sealed class SpriteCache : IDisposable
@@ -342,5 +342,5 @@ public sealed class SpriteCache : IDisposable
     }
 }
 
-/// <summary>What a cached sprite looks like: its art, its size in whole pixels, its tint (RGBA), its turn in hundredths of a degree and its flip.</summary>
-public readonly record struct SpriteKey(string SpriteId, int Width, int Height, uint Tint, int Rotation, bool FlipX);
+/// <summary>What a cached sprite looks like: its art, its size in whole pixels and its tint (RGBA).</summary>
+public readonly record struct SpriteKey(string SpriteId, int Width, int Height, uint Tint);
