@@ -14,12 +14,13 @@ public sealed class CommandLineOptions
           --data-dir DIR     keep the save (save.db) in DIR instead of the user's data folder
           --seed N           seed the game's random numbers (repeatable runs); with --report also a list
                              or a range of seeds, for example 1,2,3 or 1-3 (at most 32)
-          --frames N         run N frames, then quit as a player would (the game saves)
+          --frames N         run N frames, then quit as a player would (the game saves) and print one JSON line
           --screenshot FILE  with --frames, in the window: save the last frame as a PNG
           --size WxH         window size in pixels for this run (default: the last run's, or 90 % of the screen's height)
           --headless         run the same game without a window at 1/60 s a frame, as fast as possible
           --cheats           make the developer panel reachable
           --autoplay         let a simple built-in player play (a soak run with --headless, a demo in the window)
+          --uncapped         in the window: no frame cap and no vertical sync, for measuring
           --log FILE         keep the diagnostic log on and write it to FILE
           --export FILE      write the whole save to FILE (portable JSON with a checksum), then exit
           --import FILE      replace the save with FILE after checking it, then exit; the replaced save
@@ -47,6 +48,7 @@ public sealed class CommandLineOptions
     public bool Headless { get; private set; }
     public bool Cheats { get; private set; }
     public bool Autoplay { get; private set; }
+    public bool Uncapped { get; private set; }
     public string? LogPath { get; private set; }
     public string? ReportPath { get; private set; }
     public bool ShowHelp { get; private set; }
@@ -97,6 +99,7 @@ public sealed class CommandLineOptions
                 case "--headless": options.Headless = true; break;
                 case "--cheats": options.Cheats = true; break;
                 case "--autoplay": options.Autoplay = true; break;
+                case "--uncapped": options.Uncapped = true; break;
                 case "--log":
                     options.LogPath = Value();
                     if (string.IsNullOrWhiteSpace(options.LogPath)) error = "--log needs a file name.";

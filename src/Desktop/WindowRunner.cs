@@ -1,6 +1,9 @@
 using MergeVanguard.Desktop.Audio;
 using MergeVanguard.Desktop.Rendering;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using MergeVanguard.Desktop.Window;
+using MergeVanguard.Game.Scene;
 using Raylib_cs;
 
 namespace MergeVanguard.Desktop;
@@ -15,7 +18,8 @@ public static class WindowRunner
     public const string Title = "Merge Vanguard";
 
     /// <summary>Runs frames until the window closes, the game quits or a quit signal arrives; returns the screenshot's problem, if any.</summary>
-    private static string? RunLoop(GameSession session, ref SceneRenderer renderer, WindowKeeper window, CommandLineOptions options, QuitSignals signals)
+    private static string? RunLoop(GameSession session, ref SceneRenderer renderer, WindowKeeper window, CommandLineOptions options, QuitSignals signals,
+        FrameTimes times)
     {
         string? screenshotProblem = null;
         var pause = new PauseWatcher();
@@ -25,6 +29,7 @@ public static class WindowRunner
         bool launched = false;
         while (!Raylib.WindowShouldClose() && !session.Application.QuitRequested && !signals.Requested)
         {
+            long frameStart = clock.ElapsedTicks;
             frame++;
             bool lastFrame = options.Frames is { } frames && frame >= frames;
             window.Update();
@@ -62,6 +67,12 @@ public static class WindowRunner
             renderer.Draw();
             if (lastFrame && options.ScreenshotPath != null) screenshotProblem = Screenshot.Save(options.ScreenshotPath, session.Log);
             Raylib.EndDrawing();
+            times.Add((clock.ElapsedTicks - frameStart) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+            if (frame == 1)
+            {
+                times.FirstFrameMs = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                session.Log.Info($"First frame drawn {times.FirstFrameMs:0} ms after the program started.");
+            }
             if (lastFrame) break;
         }
         double seconds = clock.Elapsed.TotalSeconds;
@@ -78,30 +89,49 @@ public static class WindowRunner
             RaylibLogBridge.Attach(log);
             return RaylibAudio.Open(log);
         });
-        Raylib.SetConfigFlags(WindowKeeper.CreationFlags);
+        Raylib.SetConfigFlags(WindowKeeper.CreationFlags(vsync: !options.Uncapped));
         // Opened hidden at the design size; the keeper then knows the monitor, sizes and places it, and shows it.
         Raylib.InitWindow(540, 960, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        if (!options.Uncapped) Raylib.SetTargetFPS(60);
         var window = WindowKeeper.Open(new WindowSettingsFile(session.DataDirectory, session.Log), session.Log, options.Size);
 
         var renderer = new SceneRenderer(session.Scene, GameSession.AssetsDirectory, session.Log);
+        var times = new FrameTimes(options.Frames ?? 0);
         string? screenshotProblem;
+        DrawStats lastFrame;
         try
         {
-            screenshotProblem = RunLoop(session, ref renderer, window, options, signals);
+            screenshotProblem = RunLoop(session, ref renderer, window, options, signals, times);
         }
         finally
         {
             // Whatever ended the loop, the game quits as a player would, so it saves, and so does the window.
             window.SaveNow();
             session.Quit();
+            lastFrame = renderer.Stats;
             renderer.Dispose();
             Raylib.CloseWindow();
         }
+        if (options.Frames != null) Console.WriteLine(WindowSummary(session, times, lastFrame));
         var saveFailure = session.SaveFailure;
         if (screenshotProblem != null) Console.Error.WriteLine(screenshotProblem);
         if (saveFailure != null) Console.Error.WriteLine(saveFailure);
         return screenshotProblem == null && saveFailure == null ? ExitCodes.Ok : ExitCodes.Failed;
+    }
+
+    /// <summary>The measured run's line: the frame figures first, then the game's state as the headless run prints it.</summary>
+    private static string WindowSummary(GameSession session, FrameTimes times, DrawStats lastFrame)
+    {
+        var line = new JsonObject
+        {
+            ["msPerFrame"] = Math.Round(times.MedianOfSecondHalf(), 3),
+            ["sprites"] = lastFrame.Sprites,
+            ["drawCalls"] = lastFrame.DrawCalls,
+            ["firstFrameMs"] = Math.Round(times.FirstFrameMs),
+        };
+        var state = JsonSerializer.SerializeToNode(SceneSummary.Read(session.Scene), SceneSummary.JsonOptions)!.AsObject();
+        foreach (var (name, value) in state) line[name] = value?.DeepClone();
+        return line.ToJsonString();
     }
 }

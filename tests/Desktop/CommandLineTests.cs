@@ -35,9 +35,13 @@ public class CommandLineTests
     {
         var window = CommandLineOptions.Parse("--frames 60 --screenshot shot.png".Split(' '), out var windowError);
         var headless = CommandLineOptions.Parse("--headless --frames 60 --log run.log".Split(' '), out var headlessError);
+        var uncapped = CommandLineOptions.Parse("--frames 600 --uncapped".Split(' '), out var uncappedError);
 
         Assert.Null(windowError);
         Assert.Equal("shot.png", window!.ScreenshotPath);
+        Assert.False(window.Uncapped);
+        Assert.Null(uncappedError);
+        Assert.True(uncapped!.Uncapped);
         Assert.Null(headlessError);
         Assert.True(headless!.Headless);
         Assert.Null(headless.ScreenshotPath);

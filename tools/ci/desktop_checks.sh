@@ -193,6 +193,14 @@ if command -v xvfb-run >/dev/null; then
   else fail "SIGKILLs of a window run" "$broken"; fi
 else fail "SIGTERM of a window run" "xvfb-run is missing"; fi
 
+if command -v xvfb-run >/dev/null; then
+  # A measured window run ends with one JSON line: the frame figures first, then the game's state.
+  line=$(timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" "${game[@]}" --frames 60 --uncapped --data-dir "$work/measured" 2>/dev/null); rc=$?
+  if [ $rc -eq 0 ] && python3 -c 'import json,sys; d=json.loads(sys.argv[1].strip().splitlines()[-1]); assert list(d)[:3]==["msPerFrame","sprites","drawCalls"] and d["msPerFrame"]>0 and d["sprites"]>0 and d["drawCalls"]>0 and "stage" in d' "$line" 2>/dev/null; then
+    ok "a measured window run (--frames 60 --uncapped) prints its figures: $line"
+  else fail "a measured window run" "exit $rc" "stdout: $line"; fi
+else fail "a measured window run" "xvfb-run is missing"; fi
+
 echo "== a save that cannot be written"
 # Root writes through file permissions, so root runs these as the user nobody.
 player=()

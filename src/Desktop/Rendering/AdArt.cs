@@ -26,7 +26,7 @@ public static class AdArt
         art.Register("ad/tag", DrawTag);
         art.Register("ad/timer", DrawTimer);
         art.Register("ad/close", DrawClose);
-        art.Register("ad/screen", DrawScreen);
+        art.Register("ad/screen", DrawScreen, cached: false); // it clips to its own frame on the screen
         art.Register("ad/rays", DrawRays);
     }
 

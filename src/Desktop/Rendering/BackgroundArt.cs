@@ -34,7 +34,7 @@ public static class BackgroundArt
         for (int i = 0; i < Themes.Length; i++)
         {
             var theme = Themes[i];
-            art.Register($"bg/field/{i}", (r, tint) => DrawField(theme, r, tint));
+            art.Register($"bg/field/{i}", (r, tint) => DrawField(theme, r, tint), margin: 0.7f); // the hills run past the edges
         }
     }
 

@@ -41,10 +41,10 @@ public static class EffectArt
         // World rotation runs anticlockwise; raylib's angles run clockwise on screen.
         float turn = -pose.RotationDegrees;
         float breathe = 0.5f + 0.5f * (float)Math.Sin(pose.Time * 4.0);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Blending.BeginAdditive();
         Raylib.DrawRing(centre, radius * 0.7f, radius * 1.06f, 0f, 360f, 0, Palette.Multiply(Palette.Fade(RingLight, 0.18f + 0.1f * breathe), tint));
         Raylib.DrawRing(centre, radius * 0.8f, radius * 0.96f, 0f, 360f, 0, Palette.Multiply(Palette.Fade(RingLight, 0.25f), tint));
-        Raylib.EndBlendMode();
+        Blending.End();
         Raylib.DrawRing(centre, radius * 0.85f, radius * 0.9f, 0f, 360f, 0, Palette.Multiply(Palette.Fade(RingCore, 0.95f), tint));
         float step = 360f / RingDashes;
         var dash = Palette.Multiply(RingDash, tint);
@@ -82,7 +82,7 @@ public static class EffectArt
         float radius = Radius(r);
         float spin = (float)(pose.Time * 40.0 % 360.0);
         float pulse = 0.5f + 0.5f * (float)Math.Sin(pose.Time * 5.0);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Blending.BeginAdditive();
         Shapes.Glow(centre, radius * (1.15f + 0.1f * pulse), Palette.Multiply(Palette.Fade(StarLit, 0.55f), tint));
         for (int i = 0; i < 8; i++)
         {
@@ -92,15 +92,15 @@ public static class EffectArt
             float reach = radius * (i % 2 == 0 ? 1.25f : 0.95f);
             Shapes.Triangle(centre + across, centre - across, centre + outward * reach, Palette.Multiply(Palette.Fade(StarLit, 0.45f), tint));
         }
-        Raylib.EndBlendMode();
+        Blending.End();
         float star = radius * 0.86f;
         float edge = MathF.Max(1.4f, star * 0.15f);
         Shapes.Star(centre + new Vector2(0f, edge * 0.5f), star + edge, 0.5f, Palette.Multiply(new Color(160, 60, 20, 255), tint));
         Shapes.FacetedStar(centre, star, 0.48f, Palette.Multiply(new Color(255, 236, 130, 255), tint), Palette.Multiply(new Color(255, 176, 40, 255), tint));
         Shapes.Star(centre, star * 0.42f, 0.5f, Palette.Multiply(new Color(255, 252, 222, 255), tint));
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Blending.BeginAdditive();
         Shapes.Sparkle(centre + new Vector2(star * 0.45f, -star * 0.5f), star * (0.2f + 0.2f * pulse), Palette.Multiply(White, tint));
-        Raylib.EndBlendMode();
+        Blending.End();
     }
 
     /// <summary>A small dark tag with a gold rim; the level digits are a label drawn over it.</summary>
@@ -126,7 +126,7 @@ public static class EffectArt
         var centre = Centre(r);
         float radius = Radius(r);
         float spin = (float)(pose.Time * 2.0 % (Math.PI * 2.0));
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Blending.BeginAdditive();
         Shapes.Glow(centre, radius * 0.8f, Palette.Multiply(Palette.Fade(BurstLight, 0.8f), tint));
         Raylib.DrawRing(centre, radius * 0.74f, radius * 0.86f, 0f, 360f, 0, Palette.Multiply(Palette.Fade(BurstLight, 0.9f), tint));
         Raylib.DrawRing(centre, radius * 0.93f, radius * 0.97f, 0f, 360f, 0, Palette.Multiply(Palette.Fade(White, 0.6f), tint));
@@ -148,6 +148,6 @@ public static class EffectArt
             var at = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius * 0.68f;
             Shapes.Sparkle(at, radius * (0.07f + 0.07f * twinkle), Palette.Multiply(White, tint));
         }
-        Raylib.EndBlendMode();
+        Blending.End();
     }
 }

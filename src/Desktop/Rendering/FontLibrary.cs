@@ -10,7 +10,9 @@ namespace MergeVanguard.Desktop.Rendering;
 
 /// <summary>
 /// The five shipped fonts, each loaded with only the glyphs that its languages' texts use (plus printable ASCII),
-/// and text measurement in world units for the labels' fit.
+/// and text measurement in world units for the labels' fit. Only the Latin font and the current language's are
+/// loaded at start; another is loaded the first time a text asks for it (a language is chosen, or the language
+/// list shows each name in its own letters), so the first frame does not wait for fonts it does not show.
 /// </summary>
 public sealed class FontLibrary : ITextMeasurer, IDisposable
 {
@@ -21,35 +23,50 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private const string ExtraSymbols = "·…×✓%+-/:!?.,()[]";
 
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _tried = new(StringComparer.Ordinal);
     private readonly Font _fallback;
+    private readonly string _assetsDirectory;
+    private readonly Localization _sheet;
     private readonly Log _log;
 
     public FontLibrary(string assetsDirectory, Localization sheet, Log log)
     {
+        _assetsDirectory = assetsDirectory;
+        _sheet = sheet;
         _log = log;
         _fallback = Raylib.GetFontDefault();
-        foreach (var fontId in FontFiles.All)
-        {
-            var relative = FontFiles.PathFor(fontId);
-            if (relative == null) continue;
-            var path = Path.Combine(assetsDirectory, relative);
-            var codepoints = CodepointsFor(fontId, sheet);
-            var font = Raylib.LoadFontEx(path, AtlasPixelSize, codepoints, codepoints.Length);
-            if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == _fallback.Texture.Id)
-            {
-                log.Error($"Font '{path}' did not load; its texts use the built-in font.");
-                continue;
-            }
-            Raylib.GenTextureMipmaps(ref font.Texture);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-            _fonts[fontId] = font;
-            log.Info($"Font {fontId}: {font.GlyphCount} glyphs from {relative}");
-        }
+        Load(FontFiles.Latin);
+        Load(FontFiles.FontIdFor(sheet.CurrentLanguage));
     }
 
-    public Font Get(string fontId) =>
-        _fonts.TryGetValue(fontId, out var font) ? font :
-        _fonts.TryGetValue(FontFiles.Latin, out var latin) ? latin : _fallback;
+    public Font Get(string fontId)
+    {
+        if (_fonts.TryGetValue(fontId, out var font)) return font;
+        if (Load(fontId)) return _fonts[fontId];
+        return _fonts.TryGetValue(FontFiles.Latin, out var latin) ? latin : _fallback;
+    }
+
+    /// <summary>Loads a font the first time it is asked for; false when it is not shipped or did not load (it is not tried again).</summary>
+    private bool Load(string fontId)
+    {
+        if (!_tried.Add(fontId)) return _fonts.ContainsKey(fontId);
+        var relative = FontFiles.PathFor(fontId);
+        if (relative == null) return false;
+        var path = Path.Combine(_assetsDirectory, relative);
+        var codepoints = CodepointsFor(fontId, _sheet);
+        var font = Raylib.LoadFontEx(path, AtlasPixelSize, codepoints, codepoints.Length);
+        if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == _fallback.Texture.Id)
+        {
+            _log.Error($"Font '{path}' did not load; its texts use the built-in font.");
+            return false;
+        }
+        // Labels are drawn well below the size the glyphs are made at: without mipmaps small text shimmers.
+        Raylib.GenTextureMipmaps(ref font.Texture);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        _fonts[fontId] = font;
+        _log.Info($"Font {fontId}: {font.GlyphCount} glyphs from {relative}");
+        return true;
+    }
 
     /// <summary>The size of the text in world units when drawn at <paramref name="fontSize"/> world units.</summary>
     public Vector2 Measure(string text, string fontId, float fontSize)

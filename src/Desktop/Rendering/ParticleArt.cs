@@ -24,7 +24,7 @@ public static class ParticleArt
         var endTint = system.EndTint;
         float endSize = system.EndSizeFactor;
         var look = system.Look;
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Blending.BeginAdditive();
         for (int i = 0; i < particles.Length; i++)
         {
             ref readonly var particle = ref particles[i];
@@ -49,7 +49,7 @@ public static class ParticleArt
                     break;
             }
         }
-        Raylib.EndBlendMode();
+        Blending.End();
     }
 
     private static void DrawGlow(Vector2 centre, float radius, Color color)

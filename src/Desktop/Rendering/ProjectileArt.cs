@@ -103,9 +103,9 @@ public static class ProjectileArt
         var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
         float radius = MathF.Min(r.Width, r.Height) / 2f;
         float breathe = Flicker(pose.Time, 14f, 0f);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Blending.BeginAdditive();
         Shapes.Glow(centre, radius * (1.5f + 0.2f * breathe), Palette.Multiply(Palette.Fade(OrbHalo, 0.55f), tint));
-        Raylib.EndBlendMode();
+        Blending.End();
         Shapes.Disc(centre, radius * 0.62f, Palette.Multiply(OrbBody, tint));
         Shapes.Disc(centre, radius * 0.4f, Palette.Multiply(OrbCore, tint));
         float spin = (float)(pose.Time * 9.0);
@@ -130,7 +130,7 @@ public static class ProjectileArt
     private static void DrawBolt(Rectangle r, Color tint, SpritePose pose)
     {
         var f = new Frame(r, pose);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Blending.BeginAdditive();
         Shapes.Glow(f.Centre, f.Length * 0.6f, Palette.Multiply(Palette.Fade(ArcaneHalo, 0.5f), tint));
         float jitter = Flicker(pose.Time, 40f, 1f) - 0.5f;
         var a = f.At(-0.2f, 0f);
@@ -142,7 +142,7 @@ public static class ProjectileArt
         Raylib.DrawLineEx(a, b, crackle, spark);
         Raylib.DrawLineEx(b, c, crackle, spark);
         Raylib.DrawLineEx(c, d, crackle, spark);
-        Raylib.EndBlendMode();
+        Blending.End();
         Shapes.Quad(f.At(1f, 0f), f.At(0.1f, 0.75f), f.At(-0.45f, 0f), f.At(0.1f, -0.75f), Palette.Multiply(ArcaneBody, tint));
         Shapes.Quad(f.At(0.75f, 0f), f.At(0.15f, 0.35f), f.At(-0.2f, 0f), f.At(0.15f, -0.35f), Palette.Multiply(White, tint));
     }
@@ -151,9 +151,9 @@ public static class ProjectileArt
     private static void DrawShard(Rectangle r, Color tint, SpritePose pose)
     {
         var f = new Frame(r, pose);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Blending.BeginAdditive();
         Shapes.Glow(f.Centre, f.Length * 0.55f, Palette.Multiply(Palette.Fade(IceHalo, 0.45f), tint));
-        Raylib.EndBlendMode();
+        Blending.End();
         var tip = f.At(1f, 0f);
         var upper = f.At(0.2f, 0.8f);
         var lower = f.At(0.2f, -0.8f);
@@ -171,7 +171,7 @@ public static class ProjectileArt
         float radians = pose.RotationDegrees * MathF.PI / 180f;
         var along = new Vector2(MathF.Cos(radians), -MathF.Sin(radians));
         var across = new Vector2(-along.Y, along.X);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Blending.BeginAdditive();
         Shapes.Glow(centre, radius * (1.6f + 0.25f * Flicker(pose.Time, 22f, 0f)), Palette.Multiply(Palette.Fade(FlameHalo, 0.6f), tint));
         for (int i = 0; i < 3; i++)
         {
@@ -182,7 +182,7 @@ public static class ProjectileArt
             var tip = centre - along * radius * reach + across * radius * side * 0.6f;
             Shapes.Triangle(root1, root2, tip, Palette.Multiply(Palette.Fade(FlameBody, 0.8f), tint));
         }
-        Raylib.EndBlendMode();
+        Blending.End();
         Shapes.Disc(centre, radius * 0.7f, Palette.Multiply(FlameBody, tint));
         Shapes.Disc(centre + along * radius * 0.12f, radius * 0.45f, Palette.Multiply(FlameCore, tint));
     }
@@ -207,9 +207,9 @@ public static class ProjectileArt
         var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
         float radius = MathF.Min(r.Width, r.Height) / 2f;
         float spin = (float)(pose.Time * 14.0);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Blending.BeginAdditive();
         Shapes.Glow(centre, radius * 1.3f, Palette.Multiply(Palette.Fade(IceHalo, 0.35f), tint));
-        Raylib.EndBlendMode();
+        Blending.End();
         for (int i = 0; i < 3; i++)
         {
             float a = spin + i * (MathF.PI * 2f / 3f);
@@ -229,7 +229,7 @@ public static class ProjectileArt
         var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
         float radius = MathF.Min(r.Width, r.Height) / 2f;
         float spin = (float)(pose.Time * 540.0 % 360.0);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Blending.BeginAdditive();
         Shapes.Glow(centre, radius * 1.2f, Palette.Multiply(Palette.Fade(WindHalo, 0.4f), tint));
         for (int i = 0; i < 3; i++)
         {
@@ -237,7 +237,7 @@ public static class ProjectileArt
             float inner = radius * (0.3f + 0.22f * i);
             Raylib.DrawRing(centre, inner, inner + MathF.Max(2f, radius * 0.2f), from, from + 170f, 0, Palette.Multiply(WindBody, tint));
         }
-        Raylib.EndBlendMode();
+        Blending.End();
         Shapes.Disc(centre, radius * 0.2f, Palette.Multiply(White, tint));
     }
 
@@ -256,7 +256,7 @@ public static class ProjectileArt
         var glow = BeamColour(line.StyleId);
         float width = MathF.Max(2f, line.Width * view.PixelsPerUnit) * (0.9f + 0.2f * Flicker(time, 35f, 0f));
         var core = ToRaylib(line.StartColor, alpha);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Blending.BeginAdditive();
         for (int i = 1; i < count; i++)
         {
             var a = view.ToScreen(line.GetPosition(i - 1));
@@ -268,7 +268,7 @@ public static class ProjectileArt
         var end = view.ToScreen(line.GetPosition(count - 1));
         Shapes.Glow(start, width * 1.6f, Palette.Fade(glow, 0.7f * alpha));
         Shapes.Glow(end, width * 2.2f, Palette.Fade(glow, 0.9f * alpha));
-        Raylib.EndBlendMode();
+        Blending.End();
         for (int i = 1; i < count; i++)
         {
             Raylib.DrawLineEx(view.ToScreen(line.GetPosition(i - 1)), view.ToScreen(line.GetPosition(i)), MathF.Max(1f, width * 0.35f), core);
@@ -284,7 +284,7 @@ public static class ProjectileArt
         float headWidth = MathF.Max(1f, trail.Width * view.PixelsPerUnit);
         var previous = view.ToScreen(trail.SceneObject.Position);
         float previousAge = 0f;
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Blending.BeginAdditive();
         for (int i = 0; i < count; i++)
         {
             var point = view.ToScreen(trail.GetPoint(i));
@@ -301,7 +301,7 @@ public static class ProjectileArt
             previous = point;
             previousAge = age;
         }
-        Raylib.EndBlendMode();
+        Blending.End();
     }
 
     private static Color BeamColour(string styleId) => styleId switch

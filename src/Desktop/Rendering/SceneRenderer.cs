@@ -25,6 +25,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly GameScene _scene;
     private readonly SpriteArt _art;
     private readonly FontLibrary _fonts;
+    private readonly DrawStats _stats = new();
+    private readonly SpriteCache _cache;
     private readonly List<WorldItem> _world = new();
     private readonly CameraScreenResolution? _screenFit;
     private Vector2 _screen;
@@ -37,10 +39,17 @@ public sealed class SceneRenderer : IDisposable
     // Screen rectangles that drawing is clipped to, innermost last; empty when nothing clips.
     private readonly Stack<Rectangle> _clips = new();
 
+    private const int MaxMeasuredLabels = 4096;
+    private readonly Dictionary<Label, MeasuredText> _measured = new(ReferenceEqualityComparer.Instance);
+
+    // True during the prepare pass, which walks the frame as the draw pass does but only fills the sprite cache.
+    private bool _preparing;
+
     public SceneRenderer(GameScene scene, string assetsDirectory, Log log)
     {
         _scene = scene;
-        _art = new SpriteArt(id => log.Warn($"No art for sprite '{id}'; a plain box stands in."));
+        _cache = new SpriteCache(_stats);
+        _art = new SpriteArt(id => log.Warn($"No art for sprite '{id}'; a plain box stands in."), _stats, _cache);
         BackgroundArt.Register(_art);
         UnitArt.Register(_art);
         EffectArt.Register(_art);
@@ -62,14 +71,37 @@ public sealed class SceneRenderer : IDisposable
 
     public SpriteArt Art => _art;
 
+    /// <summary>What the last frame handed to raylib.</summary>
+    public DrawStats Stats => _stats;
+
     public void Draw()
     {
         var camera = _scene.MainCamera;
-        Raylib.ClearBackground(Palette.Night);
-        if (!camera.Exists()) return;
+        _stats.BeginFrame();
+        _cache.BeginFrame();
+        Blending.Stats = _stats;
+        if (!camera.Exists())
+        {
+            Raylib.ClearBackground(Palette.Night);
+            return;
+        }
         FitCamera(camera!);
         // Elements made or moved during this frame's updates appear in place at once.
         _scene.Ui.UpdateLayout();
+        CollectWorld();
+
+        _preparing = _art.Preparing = true;
+        DrawScene();
+        _preparing = _art.Preparing = false;
+        _cache.FinishPrepare();
+
+        Blending.BeginFrame();
+        Raylib.ClearBackground(Palette.Night);
+        DrawScene();
+    }
+
+    private void DrawScene()
+    {
         DrawWorld();
         foreach (var canvas in _scene.Ui.Canvases)
         {
@@ -80,7 +112,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>A window can change shape at any time, unlike a phone: the camera is fitted again whenever it does.</summary>
     private void FitCamera(Camera camera)
     {
-        _screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Sprites are cached at their size in pixels: after a resize most would never be drawn again.
+        if (screen != _screen && _screen != Vector2.Zero) _cache.Clear();
+        _screen = screen;
         float aspect = _screen.X > 0 && _screen.Y > 0 ? _screen.X / _screen.Y : GameSceneBuilder.DesignAspect;
         if (camera.Aspect != aspect)
         {
@@ -126,7 +161,7 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawWorld()
+    private void CollectWorld()
     {
         _world.Clear();
         var components = _scene.AllComponents;
@@ -146,14 +181,42 @@ public sealed class SceneRenderer : IDisposable
                 : new WorldItem(component, group.Order, group.SceneObject.Position.Y, groupIndex, localOrder, i));
         }
         _world.Sort(WorldOrder.Instance);
+    }
+
+    private void DrawWorld()
+    {
         foreach (var item in _world)
         {
             if (item.Drawable is SpriteRenderer sprite) DrawSprite(sprite);
-            else if (item.Drawable is LineRenderer line) ProjectileArt.DrawLine(line, new WorldView(_cameraCentre, _screen, _pixelsPerUnit), _scene.Clock.Time);
-            else if (item.Drawable is TrailRenderer trail) ProjectileArt.DrawTrail(trail, new WorldView(_cameraCentre, _screen, _pixelsPerUnit));
-            else if (item.Drawable is ParticleSystem particles) ParticleArt.Draw(particles, _cameraCentre, _screen, _pixelsPerUnit);
-            else DrawLabel((Label)item.Drawable);
+            else if (item.Drawable is LineRenderer line) DrawLine(line);
+            else if (item.Drawable is TrailRenderer trail) DrawTrail(trail);
+            else if (item.Drawable is ParticleSystem particles) DrawParticles(particles);
+            else if (!_preparing) DrawLabel((Label)item.Drawable);
         }
+    }
+
+    private void DrawLine(LineRenderer line)
+    {
+        if (_preparing) return;
+        Blending.BeginStraight();
+        _stats.Drew(DrawStats.ShapesTexture);
+        ProjectileArt.DrawLine(line, new WorldView(_cameraCentre, _screen, _pixelsPerUnit), _scene.Clock.Time);
+    }
+
+    private void DrawTrail(TrailRenderer trail)
+    {
+        if (_preparing) return;
+        Blending.BeginStraight();
+        _stats.Drew(DrawStats.ShapesTexture);
+        ProjectileArt.DrawTrail(trail, new WorldView(_cameraCentre, _screen, _pixelsPerUnit));
+    }
+
+    private void DrawParticles(ParticleSystem particles)
+    {
+        if (_preparing) return;
+        Blending.BeginStraight();
+        _stats.Drew(DrawStats.ShapesTexture, particles.ParticleCount);
+        ParticleArt.Draw(particles, _cameraCentre, _screen, _pixelsPerUnit);
     }
 
     private SortingGroup? GroupOf(SceneObject node, out int groupIndex)
@@ -194,11 +257,12 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         // The death fade: the body turns into a glow of the tint colour added onto what lies behind it.
+        if (_preparing) return;
         var tint = material.GetColor(Monster.TintProperty, default);
         var glow = new EngineColor(sprite.Color.R * tint.R, sprite.Color.G * tint.G, sprite.Color.B * tint.B, Math.Clamp(sprite.Color.A * tint.A, 0f, 1f));
-        Raylib.BeginBlendMode(BlendMode.Additive);
-        _art.Draw(sprite.SpriteId, ToScreen(bounds), ToRaylib(glow), PoseOf(sprite));
-        Raylib.EndBlendMode();
+        Blending.BeginAdditive();
+        _art.DrawUncached(sprite.SpriteId, ToScreen(bounds), ToRaylib(glow), PoseOf(sprite));
+        Blending.End();
     }
 
     private SpritePose PoseOf(SpriteRenderer sprite)
@@ -223,13 +287,15 @@ public sealed class SceneRenderer : IDisposable
         {
             switch (components[i])
             {
-                case Panel panel when panel.IsActiveAndEnabled && panel.DimmerColor.A > 0:
+                case Panel panel when panel.IsActiveAndEnabled && panel.DimmerColor.A > 0 && !_preparing:
+                    Blending.BeginStraight();
+                    _stats.Drew(DrawStats.ShapesTexture);
                     Raylib.DrawRectangle(0, 0, (int)_screen.X, (int)_screen.Y, ToRaylib(panel.DimmerColor));
                     break;
                 case Image image when image.IsActiveAndEnabled && image.Rect != null:
                     DrawImage(image);
                     break;
-                case Label label when label.IsActiveAndEnabled && label.Rect != null:
+                case Label label when label.IsActiveAndEnabled && label.Rect != null && !_preparing:
                     DrawLabel(label);
                     break;
                 case ScrollView view when view.IsActiveAndEnabled && view.Rect != null:
@@ -237,7 +303,7 @@ public sealed class SceneRenderer : IDisposable
                     break;
                 // Effects placed on a canvas (a panel's celebration) are drawn with it, over what came before them.
                 case ParticleSystem particles when particles.IsActiveAndEnabled && particles.ParticleCount > 0:
-                    ParticleArt.Draw(particles, _cameraCentre, _screen, _pixelsPerUnit);
+                    DrawParticles(particles);
                     break;
             }
         }
@@ -273,11 +339,19 @@ public sealed class SceneRenderer : IDisposable
     {
         _clips.Pop();
         if (_clips.Count > 0) Scissor(_clips.Peek());
-        else Raylib.EndScissorMode();
+        else if (!_preparing)
+        {
+            _stats.BatchBroken();
+            Raylib.EndScissorMode();
+        }
     }
 
-    private static void Scissor(Rectangle area) =>
+    private void Scissor(Rectangle area)
+    {
+        if (_preparing) return;
+        _stats.BatchBroken();
         Raylib.BeginScissorMode((int)MathF.Floor(area.X), (int)MathF.Floor(area.Y), (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
+    }
 
     private static Rectangle Intersect(Rectangle a, Rectangle b)
     {
@@ -318,7 +392,10 @@ public sealed class SceneRenderer : IDisposable
                 _art.Draw(image.SpriteId, rect, color);
                 var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
                 float radius = MathF.Max(rect.Width, rect.Height) * 0.75f;
+                if (_preparing) break;
                 BeginClip(new Rectangle(rect.X, rect.Y, MathF.Ceiling(rect.Width), MathF.Ceiling(rect.Height)));
+                Blending.BeginStraight();
+                _stats.Drew(DrawStats.ShapesTexture);
                 Raylib.DrawCircleSector(centre, radius, -90f + 360f * fill, 270f, 48, new Color(0, 0, 0, 150));
                 EndClip();
                 break;
@@ -337,7 +414,7 @@ public sealed class SceneRenderer : IDisposable
         var font = _fonts.Get(label.FontId);
         float pixelSize = worldSize * _pixelsPerUnit;
         float spacing = pixelSize * FontLibrary.Spacing;
-        var measured = Raylib.MeasureTextEx(font, text, pixelSize, spacing);
+        var measured = Measure(label, text, font, pixelSize, spacing);
         var box = ToScreen(bounds);
         float x = label.Alignment switch
         {
@@ -354,9 +431,40 @@ public sealed class SceneRenderer : IDisposable
         var color = ToRaylib(label.Color);
         var position = new Vector2(MathF.Round(x), MathF.Round(y));
         var shadow = new Color(0, 0, 0, (int)(color.A * 0.55f));
+        Blending.BeginStraight();
+        _stats.Drew(font.Texture.Id, 2 * Glyphs(text));
         Raylib.DrawTextEx(font, text, position + new Vector2(0, MathF.Max(1f, pixelSize * 0.07f)), pixelSize, spacing, shadow);
         Raylib.DrawTextEx(font, text, position, pixelSize, spacing, color);
     }
 
-    public void Dispose() => _fonts.Dispose();
+    /// <summary>The label's text size in pixels, measured again only when its text, size or font changed.</summary>
+    private Vector2 Measure(Label label, string text, Font font, float pixelSize, float spacing)
+    {
+        if (_measured.TryGetValue(label, out var known) && ReferenceEquals(known.Text, text) && known.PixelSize == pixelSize && known.FontTexture == font.Texture.Id)
+            return known.Size;
+        var size = Raylib.MeasureTextEx(font, text, pixelSize, spacing);
+        // Labels that are gone are never looked up again; dropping them all now and then keeps the table small.
+        if (_measured.Count >= MaxMeasuredLabels) _measured.Clear();
+        _measured[label] = new MeasuredText(text, pixelSize, font.Texture.Id, size);
+        return size;
+    }
+
+    private readonly record struct MeasuredText(string Text, float PixelSize, uint FontTexture, Vector2 Size);
+
+    /// <summary>The quads raylib draws for the text: one per character that is not a space.</summary>
+    private static int Glyphs(string text)
+    {
+        int count = 0;
+        foreach (char c in text)
+        {
+            if (!char.IsWhiteSpace(c) && !char.IsLowSurrogate(c)) count++;
+        }
+        return count;
+    }
+
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        _cache.Dispose();
+    }
 }

@@ -9,59 +9,131 @@ namespace MergeVanguard.Desktop.Rendering;
 /// </summary>
 public sealed class SpriteArt
 {
-    private readonly Dictionary<string, Action<Rectangle, Color>> _painters = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Action<Rectangle, Color, SpritePose>> _posedPainters = new(StringComparer.Ordinal);
+    /// <summary>Room around a still sprite's rectangle for what its art draws outside it (shadows, lips), of its larger side.</summary>
+    public const float StillMargin = 0.25f;
+
+    private readonly Dictionary<string, Painter> _painters = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedUnknown = new(StringComparer.Ordinal);
     private readonly Action<string> _reportUnknown;
+    private readonly DrawStats _stats;
+    private readonly SpriteCache? _cache;
 
-    public SpriteArt(Action<string> reportUnknown)
+    /// <param name="cache">Where painted sprites are kept; without one, every sprite is painted shape by shape.</param>
+    public SpriteArt(Action<string> reportUnknown, DrawStats stats, SpriteCache? cache)
     {
         _reportUnknown = reportUnknown;
-        _painters["ui/dim"] = (r, tint) => Raylib.DrawRectangleRec(r, tint);
-        _painters["ui/white"] = (r, tint) => Raylib.DrawRectangleRec(r, tint);
-        _painters["ui/bar"] = DrawBar;
-        _painters["ui/alert"] = DrawAlert;
-        _painters["ui/pill"] = DrawPill;
-        _painters["ui/panel"] = DrawPanel;
-        _painters["ui/panel/header"] = DrawPanelHeader;
-        _painters["ui/button/green"] = (r, tint) => DrawButton(r, tint, Palette.Green, Palette.GreenDeep);
-        _painters["ui/button/red"] = (r, tint) => DrawButton(r, tint, Palette.Red, Palette.RedDeep);
-        _painters["ui/button/blue"] = (r, tint) => DrawButton(r, tint, Palette.Blue, Palette.BlueDeep);
-        _painters["ui/button/yellow"] = (r, tint) => DrawButton(r, tint, Palette.Gold, Palette.GoldDeep);
-        _painters["ui/button/grey"] = (r, tint) => DrawButton(r, tint, Palette.Grey, Palette.GreyDeep);
-        _painters["ui/button/violet"] = (r, tint) => DrawButton(r, tint, Palette.Violet, Palette.VioletDeep);
-        _painters["icon/coin"] = DrawCoin;
-        _painters["icon/gem"] = DrawGem;
-        _painters["icon/level"] = DrawLevelBadge;
-        _painters["icon/exit"] = DrawExitDoor;
+        _stats = stats;
+        _cache = cache;
+        // A plain rectangle is one quad already.
+        Register("ui/dim", (r, tint) => Raylib.DrawRectangleRec(r, tint), cached: false);
+        Register("ui/white", (r, tint) => Raylib.DrawRectangleRec(r, tint), cached: false);
+        Register("ui/bar", DrawBar);
+        Register("ui/alert", DrawAlert);
+        Register("ui/pill", DrawPill);
+        Register("ui/panel", DrawPanel);
+        Register("ui/panel/header", DrawPanelHeader);
+        Register("ui/button/green", (r, tint) => DrawButton(r, tint, Palette.Green, Palette.GreenDeep));
+        Register("ui/button/red", (r, tint) => DrawButton(r, tint, Palette.Red, Palette.RedDeep));
+        Register("ui/button/blue", (r, tint) => DrawButton(r, tint, Palette.Blue, Palette.BlueDeep));
+        Register("ui/button/yellow", (r, tint) => DrawButton(r, tint, Palette.Gold, Palette.GoldDeep));
+        Register("ui/button/grey", (r, tint) => DrawButton(r, tint, Palette.Grey, Palette.GreyDeep));
+        Register("ui/button/violet", (r, tint) => DrawButton(r, tint, Palette.Violet, Palette.VioletDeep));
+        Register("icon/coin", DrawCoin);
+        Register("icon/gem", DrawGem);
+        Register("icon/level", DrawLevelBadge);
+        Register("icon/exit", DrawExitDoor);
     }
 
-    public bool Has(string spriteId) => _painters.ContainsKey(spriteId) || _posedPainters.ContainsKey(spriteId);
+    public bool Has(string spriteId) => _painters.ContainsKey(spriteId);
 
-    /// <summary>Lets other art (backgrounds, icons) add painters that need only a rectangle and a tint.</summary>
-    public void Register(string spriteId, Action<Rectangle, Color> painter) => _painters[spriteId] = painter;
+    /// <summary>
+    /// Lets other art (backgrounds, icons) add painters that need only a rectangle and a tint. A painter that draws
+    /// further outside its rectangle than <see cref="StillMargin"/> says how far; one that must reach the screen
+    /// itself (it clips) is not cached.
+    /// </summary>
+    public void Register(string spriteId, Action<Rectangle, Color> painter, float margin = StillMargin, bool cached = true) =>
+        _painters[spriteId] = new Painter(painter, null, margin, cached);
 
-    /// <summary>Lets animated art (units, monsters, effects) add painters that read the pose of their object.</summary>
-    public void Register(string spriteId, Action<Rectangle, Color, SpritePose> painter) => _posedPainters[spriteId] = painter;
+    /// <summary>
+    /// Lets animated art (units, monsters, effects) add painters that read the pose of their object. They are painted
+    /// every frame: their poses follow the clock and never come back, and their light is added onto what lies below.
+    /// </summary>
+    public void Register(string spriteId, Action<Rectangle, Color, SpritePose> painter) =>
+        _painters[spriteId] = new Painter(null, painter, 0f, Cached: false);
 
     public void Draw(string spriteId, Rectangle rect, Color tint) => Draw(spriteId, rect, tint, SpritePose.Still);
+
+    /// <summary>
+    /// True during the renderer's prepare pass: a sprite then only makes sure it is in the cache, and nothing reaches
+    /// the screen. In the draw pass sprites are drawn from the cache, or painted directly where they are not in it.
+    /// </summary>
+    public bool Preparing { get; set; }
 
     public void Draw(string spriteId, Rectangle rect, Color tint, in SpritePose pose)
     {
         if (string.IsNullOrEmpty(spriteId)) return;
-        if (_posedPainters.TryGetValue(spriteId, out var posed))
+        if (!_painters.TryGetValue(spriteId, out var painter))
         {
-            posed(rect, tint, pose);
+            if (!Preparing) DrawUnknown(spriteId, rect, tint);
             return;
         }
-        if (_painters.TryGetValue(spriteId, out var painter))
+        // Posed art is never cached (see its Register); a sprite fully faded out shows nothing.
+        if (_cache == null || !painter.Cached || tint.A == 0)
         {
-            painter(rect, tint);
+            if (!Preparing) DrawDirect(painter, rect, tint, pose);
             return;
         }
+        var key = new SpriteKey(spriteId, Math.Max(1, (int)MathF.Round(rect.Width)), Math.Max(1, (int)MathF.Round(rect.Height)), Pack(tint));
+        if (Preparing)
+        {
+            if (!_cache.BeginPaint(key, painter.Margin, out var area)) return;
+            painter.Still!(area, tint);
+            _cache.EndPaint();
+        }
+        else if (!_cache.TryDraw(key, rect))
+        {
+            DrawDirect(painter, rect, tint, pose);
+        }
+    }
+
+    /// <summary>Paints the sprite shape by shape onto the screen, in whatever blend mode is in force (the death fade's glow).</summary>
+    public void DrawUncached(string spriteId, Rectangle rect, Color tint, in SpritePose pose)
+    {
+        if (string.IsNullOrEmpty(spriteId)) return;
+        if (!_painters.TryGetValue(spriteId, out var painter))
+        {
+            DrawUnknown(spriteId, rect, tint);
+            return;
+        }
+        _stats.Drew(DrawStats.ShapesTexture);
+        Paint(painter, rect, tint, pose);
+    }
+
+    private void DrawDirect(Painter painter, Rectangle rect, Color tint, in SpritePose pose)
+    {
+        Blending.BeginStraight();
+        _stats.Drew(DrawStats.ShapesTexture);
+        Paint(painter, rect, tint, pose);
+    }
+
+    private static void Paint(Painter painter, Rectangle rect, Color tint, in SpritePose pose)
+    {
+        if (painter.Posed != null) painter.Posed(rect, tint, pose);
+        else painter.Still!(rect, tint);
+    }
+
+    private void DrawUnknown(string spriteId, Rectangle rect, Color tint)
+    {
         if (_reportedUnknown.Add(spriteId)) _reportUnknown(spriteId);
+        Blending.BeginStraight();
+        _stats.Drew(DrawStats.ShapesTexture);
         Raylib.DrawRectangleRounded(rect, 0.2f, 6, tint);
     }
+
+    private static uint Pack(Color c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+
+    /// <summary>One sprite's painter: still (rectangle and tint) or posed, how far it paints outside its rectangle, and whether it may be cached.</summary>
+    private sealed record Painter(Action<Rectangle, Color>? Still, Action<Rectangle, Color, SpritePose>? Posed, float Margin, bool Cached);
 
     private static void DrawBar(Rectangle r, Color tint)
     {

@@ -436,10 +436,10 @@ public static class UnitArt
         float strength = look.IsStar ? 0.5f : 0.32f;
         if (motion.Spell == UnitSpell.Ultimate) strength += 0.45f * MathF.Max(motion.Charge, motion.Burst >= 0f ? 1f - motion.Burst : 0f);
         pen.Shift = new Vector2(0f, motion.Lift);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Blending.BeginAdditive();
         pen.Glow(new(0f, 44f), 46f + 4f * pulse, Palette.Fade(glow, strength * (0.8f + 0.2f * pulse)));
         pen.Glow(new(0f, 40f), 28f, Palette.Fade(glow, strength * 0.6f));
-        Raylib.EndBlendMode();
+        Blending.End();
         pen.Shift = Vector2.Zero;
     }
 
@@ -474,13 +474,13 @@ public static class UnitArt
         bool shining = look.HasGlowingWeapon || look.IsStar || motion.Slash > 0f || motion.Impact >= 0f || motion.Charge > 0f || motion.Burst >= 0f;
         if (!shining) return;
         pen.Shift = new Vector2(0f, motion.Bob + motion.Lift);
-        Raylib.BeginBlendMode(BlendMode.Additive);
+        Blending.BeginAdditive();
         UnitWeapons.DrawGlow(ref pen, look, grip, glow, pulse);
         if (motion.Slash > 0f) DrawSlash(ref pen, look, motion, glow);
         if (motion.Impact >= 0f) DrawBlowLight(ref pen, look, motion, grip, glow);
         if (motion.Charge > 0f || motion.Burst >= 0f) DrawSpell(ref pen, look, motion, grip, glow, time);
         if (look.IsStar) DrawStarGlints(ref pen, look, glow, time);
-        Raylib.EndBlendMode();
+        Blending.End();
         pen.Shift = Vector2.Zero;
     }
 

@@ -29,8 +29,9 @@ public sealed class WindowKeeper
     }
 
     /// <summary>The settings flags that the window is created with; it opens hidden and shows once placed.</summary>
-    public static ConfigFlags CreationFlags =>
-        ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow
+    /// <param name="vsync">False for a measuring run (`--uncapped`): frames as fast as they come.</param>
+    public static ConfigFlags CreationFlags(bool vsync) =>
+        ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow | (vsync ? ConfigFlags.VSyncHint : 0)
         // On macOS the screen is laid out in points: the flag gives a framebuffer of the screen's own pixels.
         // Elsewhere the window is measured in pixels and sizes are scaled by the monitor's scale instead.
         | (OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0);

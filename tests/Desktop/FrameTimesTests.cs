@@ -1,0 +1,21 @@
+using MergeVanguard.Desktop;
+
+namespace MergeVanguard.Tests.Desktop;
+
+public class FrameTimesTests
+{
+    // The warm-up half is left out whatever it holds; of the half that is left, the middle value (the upper one of two).
+    [Theory]
+    [InlineData(new double[0], 0.0)]
+    [InlineData(new[] { 7.0 }, 7.0)]
+    [InlineData(new[] { 500.0, 9.0, 4.0, 6.0 }, 6.0)]
+    [InlineData(new[] { 900.0, 800.0, 3.0, 1.0, 2.0 }, 2.0)]
+    [InlineData(new[] { 1.0, 1.0, 1.0, 5.0, 30.0, 4.0 }, 5.0)]
+    public void The_figure_is_the_median_of_the_second_half(double[] milliseconds, double expected)
+    {
+        var times = new FrameTimes(milliseconds.Length);
+        foreach (var time in milliseconds) times.Add(time);
+
+        Assert.Equal(expected, times.MedianOfSecondHalf());
+    }
+}
