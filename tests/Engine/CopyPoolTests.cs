@@ -106,4 +106,22 @@ public class CopyPoolTests
         Assert.True(fresh.IsAlive);
         Assert.Same(kept, scene.Copies.Take(other));
     }
+
+    [Fact]
+    public void An_end_asked_for_an_earlier_showing_leaves_a_later_one_alone()
+    {
+        var scene = CoreScene.New();
+        var template = scene.CreateTemplate("Blaze");
+        var copy = scene.Copies.Take(template);
+        scene.Copies.EndAfter(copy, 0.1);
+        // A second end for the same showing: the one that comes first wins, the other finds it gone.
+        scene.Copies.EndAfter(copy, 1.0);
+        CoreScene.Run(scene, 0.15);
+        Assert.False(copy.ActiveSelf);
+
+        Assert.Same(copy, scene.Copies.Take(template));
+        CoreScene.Run(scene, 1.0);
+        Assert.True(copy.ActiveSelf);
+        Assert.Equal(0, scene.Copies.EndingCount);
+    }
 }

@@ -18,7 +18,7 @@ public sealed class CopyPool
     private readonly Dictionary<SceneObject, Stack<SceneObject>> _free = new(ReferenceEqualityComparer.Instance);
     private readonly List<Ending> _endings = new();
 
-    private readonly record struct Ending(SceneObject Copy, double DueTime);
+    private readonly record struct Ending(SceneObject Copy, int Showing, double DueTime);
 
     internal CopyPool(GameScene scene) => _scene = scene;
 
@@ -62,7 +62,7 @@ public sealed class CopyPool
             _scene.Destroy(target, delaySeconds);
             return;
         }
-        _endings.Add(new Ending(target, _scene.Clock.Time + delaySeconds));
+        _endings.Add(new Ending(target, target.PoolShowing, _scene.Clock.Time + delaySeconds));
     }
 
     internal void EndDue(double now)
@@ -73,8 +73,8 @@ public sealed class CopyPool
             if (ending.DueTime > now + DueSlackSeconds) continue;
             _endings.RemoveAt(i--);
             var copy = ending.Copy;
-            // Destroyed meanwhile, or already back (a second end asked for the same showing).
-            if (!copy.IsAlive || !copy.ActiveSelf) continue;
+            // Destroyed meanwhile, already back, or shown again since this end was asked.
+            if (!copy.IsAlive || !copy.ActiveSelf || copy.PoolShowing != ending.Showing) continue;
             _scene.Tweens.KillAll(copy);
             copy.SetActive(false);
             var template = copy.PoolTemplate!;
@@ -85,6 +85,7 @@ public sealed class CopyPool
 
     private void Reuse(SceneObject template, SceneObject copy, SceneObject? parent, Vector3? position, Quaternion? rotation)
     {
+        copy.PoolShowing++;
         ResetTree(template, copy);
         // Moving it under its parent again puts it last, as a new copy would be.
         copy.SetParent(parent);

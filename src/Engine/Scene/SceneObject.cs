@@ -63,6 +63,9 @@ public sealed class SceneObject
     /// <summary>The template a <see cref="CopyPool"/> made this root from; it goes back there instead of being destroyed.</summary>
     internal SceneObject? PoolTemplate { get; set; }
 
+    /// <summary>Counts the showings of a pooled copy, so an end asked for an earlier showing leaves a later one alone.</summary>
+    internal int PoolShowing { get; set; }
+
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
     public int ChildCount => _children.Count;

@@ -252,8 +252,8 @@ public abstract class BulletBase : Component
     private void PlaceImpactEffect()
     {
         if (!effectObj.Exists()) return;
-        var effect = Scene.Instantiate(effectObj!);
-        var ending = effect.AddComponent(new ParticlesEffect1());
+        var ending = ParticleEffectLife.Place<ParticlesEffect1>(Scene, effectObj!);
+        var effect = ending.SceneObject;
         effect.Position = effectPos == 0 ? TargetPoint() : target!.Position;
         ending.play();
     }
