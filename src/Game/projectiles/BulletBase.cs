@@ -42,10 +42,10 @@ public abstract class BulletBase : Component
     /// <summary>Collects the particles and trails of the projectile and its active descendants; no trail shows yet.</summary>
     public virtual void init()
     {
-        // Fresh lists per copy: the template's lists must never be filled by a copy.
-        particles = new List<ParticleSystem>();
+        // A copy already has lists of its own (the copier never shares one with the template), so they are refilled.
+        particles.Clear();
         SceneObject.GetComponentsInChildren(particles);
-        trails = new List<TrailRenderer>();
+        trails.Clear();
         SceneObject.GetComponentsInChildren(trails);
         for (int i = 0; i < trails.Count; i++) trails[i].Time = 0f;
     }
