@@ -223,6 +223,37 @@ public class EffectTests
     }
 
     [Fact]
+    public void An_impact_that_faded_out_is_placed_again_as_a_fresh_one_with_its_new_time()
+    {
+        var scene = CoreScene.New();
+        var template = Template(scene, Looping(0.8f), Looping(0.6f));
+        var life = ParticleEffectLife.Place<ParticlesEffect1>(scene, template, 0.25f);
+        life.play();
+        var effect = life.SceneObject;
+        // 0.25 s of life, then 0.8 alpha at 0.5 a second.
+        CoreScene.Run(scene, 2.5, Frame);
+        Assert.False(effect.ActiveSelf);
+        Assert.True(effect.IsAlive);
+
+        var again = ParticleEffectLife.Place<ParticlesEffect1>(scene, template, 2f);
+        again.play();
+
+        Assert.Same(life, again);
+        Assert.True(effect.ActiveInHierarchy);
+        Assert.Single(effect.Components, c => c is ParticleEffectLife);
+        Assert.False(again.fadeOut);
+        Assert.Empty(again.colorList);
+        Assert.Equal(0.8f, again.particles[0].StartColor.A);
+        Assert.Equal(0.6f, again.particles[1].StartColor.A);
+        Assert.All(again.particles, p => Assert.True(p.IsPlaying));
+        Assert.Equal((float)scene.Clock.Time, again.startTime);
+        CoreScene.Run(scene, 1.75, Frame);
+        Assert.False(again.fadeOut);
+        scene.Step(Frame);
+        Assert.True(again.fadeOut);
+    }
+
+    [Fact]
     public void Play_starts_the_clock_and_the_base_keeps_the_scale_it_woke_with()
     {
         var scene = CoreScene.New();

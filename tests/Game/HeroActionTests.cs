@@ -483,9 +483,10 @@ public class HeroActionTests
         Assert.Equal(3, with.Hits.Count);
         Assert.InRange(with.Hits[2].Time - with.Hits[0].Time, 1.5 - 1e-9, 1.5 + Frame + 1e-9);
         with.Run(1.9);
-        Assert.True(blaze.IsAlive);
+        Assert.True(blaze.ActiveInHierarchy);
         with.Run(0.1 + Frame);
-        Assert.False(blaze.IsAlive);
+        // Ended: hidden, and back in the scene's copy pool for the next blaze.
+        Assert.False(blaze.ActiveInHierarchy);
     }
 
     [Fact]

@@ -209,6 +209,9 @@ public sealed class ParticleSystem : Component
         _buffer = ParticleBuffer.Empty;
     }
 
+    // A fade lowers the start colour; a reused system starts from its template's again. It plays on when shown.
+    protected internal override void OnReused(Component template) => StartColor = ((ParticleSystem)template).StartColor;
+
     protected internal override void OnDestroy()
     {
         Scene.ParticleBuffers.Return(_buffer);

@@ -67,6 +67,12 @@ public abstract class Component
     /// <summary>Called on a fresh copy made from a template, after every reference into the copied tree has been remapped and before its awake step.</summary>
     protected internal virtual void OnCopied() { }
 
+    /// <summary>
+    /// A hidden copy from a <see cref="CopyPool"/> is about to be shown again as a new copy of its template: redo what
+    /// the awake step did and put back what a run changed, from the template's component at the same place.
+    /// </summary>
+    protected internal virtual void OnReused(Component template) { }
+
     // ---- timed sequences ----
 
     /// <summary>Runs the sequence's first step now, up to its first wait. A name lets <see cref="StopSequence(string)"/> find it.</summary>

@@ -24,7 +24,7 @@ namespace MergeVanguard.Engine.Scene;
 /// <item>call every active component's per-frame step, in creation order;</item>
 /// <item>resume timed sequences whose wait is over, fire due timers;</item>
 /// <item>advance tweens, then animators;</item>
-/// <item>carry out destroys that are due.</item>
+/// <item>hide pooled copies whose time is up, carry out destroys that are due.</item>
 /// </list>
 /// </summary>
 public sealed class GameScene
@@ -71,6 +71,7 @@ public sealed class GameScene
         Tweens = new TweenRunner(this);
         Animators = new AnimatorRunner(this);
         Ui = new UiSystem(this);
+        Copies = new CopyPool(this);
         Localization = MergeVanguard.Engine.Localization.Localization.Empty(Log);
     }
 
@@ -88,6 +89,9 @@ public sealed class GameScene
     public TweenRunner Tweens { get; }
     public AnimatorRunner Animators { get; }
     public UiSystem Ui { get; }
+
+    /// <summary>Reused copies of the templates that churn; see <see cref="CopyPool"/>.</summary>
+    public CopyPool Copies { get; }
 
     /// <summary>Particle buffers left by destroyed particle systems, for new ones.</summary>
     internal Effects.ParticleSystem.BufferPool ParticleBuffers { get; } = new();
@@ -122,11 +126,16 @@ public sealed class GameScene
     /// Copies a template (or a live object) with its whole tree and component values into the scene. The copy's awake
     /// and enable steps run before this returns, so fields set right after it are in place before its start step.
     /// </summary>
-    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null, Vector3? position = null, Quaternion? rotation = null)
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null, Vector3? position = null, Quaternion? rotation = null) =>
+        Instantiate(template, parent, position, rotation, pooledFrom: null);
+
+    // A pooled copy is marked before its awake steps, so they can already hand their end to the pool.
+    internal SceneObject Instantiate(SceneObject template, SceneObject? parent, Vector3? position, Quaternion? rotation, SceneObject? pooledFrom)
     {
         // A map per copy in progress: an awake step may make copies of its own.
         var map = _freeCopyMaps.Count > 0 ? _freeCopyMaps.Pop() : new TemplateCopier.CopyMap();
         var root = TemplateCopier.CopyTree(this, template, map);
+        root.PoolTemplate = pooledFrom;
         TemplateCopier.RemapReferences(map);
         foreach (var copy in map.ObjectsInOrder) Register(copy);
         if (parent != null) root.SetParentSilently(parent);
@@ -300,6 +309,7 @@ public sealed class GameScene
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CarryOutDestroys()
     {
+        Copies.EndDue(Clock.Time);
         _delayedDestroys.TakeDue(Clock.Time, _destroyNow);
         // Destroy steps may destroy more objects and components; take them in the same frame.
         while (_componentsToDestroy.Count > 0 || _destroyNow.Count > 0)

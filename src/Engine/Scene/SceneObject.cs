@@ -60,6 +60,12 @@ public sealed class SceneObject
     /// <summary>Place in the scene's list of live ones, kept by the scene.</summary>
     internal int ListIndex { get; set; }
 
+    /// <summary>The template a <see cref="CopyPool"/> made this root from; it goes back there instead of being destroyed.</summary>
+    internal SceneObject? PoolTemplate { get; set; }
+
+    /// <summary>Counts the showings of a pooled copy, so an end asked for an earlier showing leaves a later one alone.</summary>
+    internal int PoolShowing { get; set; }
+
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
     public int ChildCount => _children.Count;

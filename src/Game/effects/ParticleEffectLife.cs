@@ -1,5 +1,6 @@
 using MergeVanguard.Engine.Effects;
 using MergeVanguard.Engine.Mathematics;
+using MergeVanguard.Engine.Scene;
 
 namespace MergeVanguard.Game.Effects;
 
@@ -29,6 +30,21 @@ public abstract class ParticleEffectLife : BaseEffect1
     /// <summary>Fade out before the object goes (true) or remove it at once (false).</summary>
     public bool fade = true;
 
+    /// <summary>
+    /// A copy of the impact template from the scene's copy pool with an end of life on it, not yet placed or played:
+    /// a reused copy keeps the one it had, set back to a fresh one's state.
+    /// </summary>
+    public static ParticleEffectLife Place<T>(GameScene scene, SceneObject template, float timeSeconds = -1f) where T : ParticleEffectLife, new()
+    {
+        var effect = scene.Copies.Take(template);
+        var life = effect.GetComponent<ParticleEffectLife>();
+        if (life == null) return effect.AddComponent(new T { time = timeSeconds });
+        life.time = timeSeconds;
+        life.fadeOut = false;
+        life.colorList.Clear();
+        return life;
+    }
+
     public override void preInit()
     {
         base.preInit();
@@ -44,7 +60,7 @@ public abstract class ParticleEffectLife : BaseEffect1
     {
         if (!fade)
         {
-            Scene.Destroy(SceneObject);
+            Scene.Copies.EndAfter(SceneObject, 0);
             return;
         }
         ParticleEffectRules.SaveColors(particles, colorList);
@@ -73,7 +89,7 @@ public abstract class ParticleEffectLife : BaseEffect1
         }
         if (fadeOut && ParticleEffectRules.FadeStep(particles, FadeAlphaPerSecond * Scene.Clock.DeltaTime))
         {
-            Scene.Destroy(SceneObject);
+            Scene.Copies.EndAfter(SceneObject, 0);
         }
     }
 }

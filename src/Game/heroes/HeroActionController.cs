@@ -212,18 +212,17 @@ public abstract class HeroActionController : Component, IAnimationEventReceiver
     protected void PlaceEffect(SceneObject? template, EffectPlace place, EffectTouch touch, AttackedController1 monster)
     {
         if (template == null) return;
-        var effect = Scene.Instantiate(template);
         bool fixedLife = (touch & EffectTouch.TwoSeconds) != 0;
-        ParticlesEffect? particles = null;
-        ParticlesEffect1? particles1 = null;
-        if (Moves.Impacts == ImpactComponent.ParticlesEffect) particles = effect.AddComponent(new ParticlesEffect { time = fixedLife ? FixedEffectSeconds : -1f });
-        else particles1 = effect.AddComponent(new ParticlesEffect1 { time = fixedLife ? FixedEffectSeconds : -1f });
+        float lifeSeconds = fixedLife ? FixedEffectSeconds : -1f;
+        var life = Moves.Impacts == ImpactComponent.ParticlesEffect
+            ? ParticleEffectLife.Place<ParticlesEffect>(Scene, template, lifeSeconds)
+            : ParticleEffectLife.Place<ParticlesEffect1>(Scene, template, lifeSeconds);
+        var effect = life.SceneObject;
         effect.Position = place == EffectPlace.Pivot ? PivotPosition(monster.SceneObject) : monster.SceneObject.Position;
         if ((touch & EffectTouch.Turned) != 0) effect.Rotation = EulerAngles.ToQuaternion(TurnedEffectAngles);
         if ((touch & EffectTouch.Lowered) != 0) effect.Position -= new Vector3(0f, LoweredEffectDrop, 0f);
-        particles?.play();
-        particles1?.play();
-        if ((touch & EffectTouch.GoneAfterFive) != 0) Scene.Destroy(effect, RemovedEffectSeconds);
+        life.play();
+        if ((touch & EffectTouch.GoneAfterFive) != 0) Scene.Copies.EndAfter(effect, RemovedEffectSeconds);
     }
 
     /// <summary>The monster's "attackedPivot"; a monster without one lends its own position.</summary>

@@ -431,7 +431,7 @@ public sealed class MergeItem : Component
         {
             float x = Attack_Position_x();
             float y = Attack_Position_y();
-            Scene.Instantiate(burst, null, new Vector3(x, y, -10f));
+            Scene.Copies.Take(burst, null, new Vector3(x, y, -10f));
         }
         yield return Wait.Seconds(1);
         SwitchAnimation(Attack);

@@ -180,7 +180,7 @@ public sealed class Monster : Component
         if (template == null) return;
         float x = Attack_Position_x();
         float y = Attack_Position_y();
-        Scene.Instantiate(template, position: new Vector3(x, y, -10f));
+        Scene.Copies.Take(template, position: new Vector3(x, y, -10f));
     }
 
     /// <summary>A random x on the monster's body for a hit effect.</summary>

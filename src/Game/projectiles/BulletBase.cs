@@ -42,10 +42,10 @@ public abstract class BulletBase : Component
     /// <summary>Collects the particles and trails of the projectile and its active descendants; no trail shows yet.</summary>
     public virtual void init()
     {
-        // Fresh lists per copy: the template's lists must never be filled by a copy.
-        particles = new List<ParticleSystem>();
+        // A copy already has lists of its own (the copier never shares one with the template), so they are refilled.
+        particles.Clear();
         SceneObject.GetComponentsInChildren(particles);
-        trails = new List<TrailRenderer>();
+        trails.Clear();
         SceneObject.GetComponentsInChildren(trails);
         for (int i = 0; i < trails.Count; i++) trails[i].Time = 0f;
     }
@@ -252,8 +252,8 @@ public abstract class BulletBase : Component
     private void PlaceImpactEffect()
     {
         if (!effectObj.Exists()) return;
-        var effect = Scene.Instantiate(effectObj!);
-        var ending = effect.AddComponent(new ParticlesEffect1());
+        var ending = ParticleEffectLife.Place<ParticlesEffect1>(Scene, effectObj!);
+        var effect = ending.SceneObject;
         effect.Position = effectPos == 0 ? TargetPoint() : target!.Position;
         ending.play();
     }
