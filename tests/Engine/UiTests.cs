@@ -855,6 +855,37 @@ public class UiTests
     }
 
     [Fact]
+    public void A_panel_counts_as_open_only_while_it_and_everything_above_it_are_shown()
+    {
+        var world = new UiWorld();
+        var holder = world.Element(world.Canvas, "Holder", 0, 0, 4, 4).SceneObject;
+        var panel = world.Element(holder, "Modal", 0, 0, 2, 2).SceneObject;
+        panel.AddComponent<Panel>();
+        world.Frame();
+        Assert.True(world.Scene.Ui.AnyPanelOpen);
+        Assert.Same(panel, world.Scene.Ui.TopmostOpenPanel()!.SceneObject);
+
+        // (what changes, open afterwards)
+        var steps = new (Action Change, bool Open)[]
+        {
+            (() => panel.SetActive(false), false),
+            (() => panel.SetActive(true), true),
+            (() => holder.SetActive(false), false),
+            (() => holder.SetActive(true), true),
+            (() => panel.GetComponent<Panel>()!.Enabled = false, false),
+            (() => panel.GetComponent<Panel>()!.Enabled = true, true),
+            (() => world.Scene.Destroy(panel), false),
+        };
+        foreach (var (change, open) in steps)
+        {
+            change();
+            world.Frame();
+            Assert.Equal(open, world.Scene.Ui.AnyPanelOpen);
+            Assert.Equal(open, world.Scene.Ui.TopmostOpenPanel() != null);
+        }
+    }
+
+    [Fact]
     public void A_text_field_takes_typed_text_only_while_it_has_the_keyboard()
     {
         var world = new UiWorld();

@@ -15,4 +15,8 @@ public sealed class Panel : UiElement
     public Color DimmerColor { get; set; } = new(0f, 0f, 0f, 0.6f);
 
     internal override bool CatchesPointer(Vector2 point) => BlocksInput;
+
+    protected internal override void OnEnable() => Scene.Ui.PanelShown(this);
+
+    protected internal override void OnDisable() => Scene.Ui.PanelHidden(this);
 }

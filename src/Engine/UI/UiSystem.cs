@@ -32,6 +32,9 @@ public sealed class UiSystem
     private Vector2 _testedPoint = new(float.NaN);
     private bool _overUi;
 
+    // The panels that are shown and switched on: each says so as it comes and goes.
+    private readonly List<Panel> _shownPanels = new();
+
     internal UiSystem(GameScene scene) => _scene = scene;
 
     /// <summary>Active canvases from the bottom one to the top one, the order to draw them in.</summary>
@@ -152,12 +155,33 @@ public sealed class UiSystem
     /// <summary>An element came, went or changed its box: the next input step tests the pointer even if it stayed still.</summary>
     internal void RetestPointer() => _testedPoint = new Vector2(float.NaN);
 
+    /// <summary>True while any panel that blocks input is open, wherever it is.</summary>
+    public bool AnyPanelOpen
+    {
+        get
+        {
+            for (int i = 0; i < _shownPanels.Count; i++)
+            {
+                if (_shownPanels[i].BlocksInput) return true;
+            }
+            return false;
+        }
+    }
+
+    internal void PanelShown(Panel panel)
+    {
+        if (!_shownPanels.Contains(panel)) _shownPanels.Add(panel);
+    }
+
+    internal void PanelHidden(Panel panel) => _shownPanels.Remove(panel);
+
     /// <summary>
     /// The open panel drawn on top of all others (the one a press would stop at), or null when no panel that blocks
     /// input is open.
     /// </summary>
     public Panel? TopmostOpenPanel()
     {
+        if (!AnyPanelOpen) return null;
         for (int i = _canvases.Count - 1; i >= 0; i--)
         {
             var panel = TopmostOpenPanelIn(_canvases[i].SceneObject);

@@ -19,24 +19,7 @@ public sealed class HideWhilePanelOpen : Component
     {
         _image ??= SceneObject.GetComponent<Image>();
         if (_image == null) return;
-        bool hidden = AnyPanelOpen(Scene.Ui);
+        bool hidden = Scene.Ui.AnyPanelOpen;
         if (_image.Enabled == hidden) _image.Enabled = !hidden;
-    }
-
-    /// <summary>True while a panel that takes the input lies open at the top of any canvas.</summary>
-    public static bool AnyPanelOpen(UiSystem ui)
-    {
-        var canvases = ui.Canvases;
-        for (int c = 0; c < canvases.Count; c++)
-        {
-            var root = canvases[c].SceneObject;
-            if (!root.ActiveInHierarchy) continue;
-            for (int i = 0; i < root.ChildCount; i++)
-            {
-                var child = root.GetChild(i);
-                if (child.ActiveSelf && child.GetComponent<Panel>() is { Enabled: true, BlocksInput: true }) return true;
-            }
-        }
-        return false;
     }
 }
