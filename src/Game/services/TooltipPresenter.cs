@@ -37,6 +37,9 @@ public sealed class TooltipPresenter : Component
     private float _sinceRefresh;
     private bool _pressedHere;
 
+    private SceneObject? _lastHit;
+    private TooltipSource? _lastHitSource;
+
     /// <summary>The source whose tip is on screen, if any.</summary>
     public TooltipSource? Shown { get; private set; }
 
@@ -71,11 +74,14 @@ public sealed class TooltipPresenter : Component
         var hit = Scene.Ui.PointedAt;
         if (hit.Exists())
         {
-            for (var node = hit; node != null; node = node.Parent)
+            // The pointer mostly rests: the walk up from what it is over is redone only when that changes.
+            if (hit != _lastHit)
             {
-                if (node.GetComponent<TooltipSource>() is { IsActiveAndEnabled: true } source) return source;
+                _lastHit = hit;
+                _lastHitSource = null;
+                for (var node = hit; node != null && _lastHitSource == null; node = node.Parent) _lastHitSource = node.GetComponent<TooltipSource>();
             }
-            return null;
+            return _lastHitSource is { IsActiveAndEnabled: true } ? _lastHitSource : null;
         }
         foreach (var source in WorldSources)
         {
