@@ -6,7 +6,7 @@
 #
 #   tools/ci/desktop_checks.sh [out/desktop/MergeVanguard.dll]
 #
-# Needs dotnet, python3 (it reads the save with python's sqlite3) and xvfb-run for the window checks.
+# Needs dotnet, python3 (it reads the save with python's sqlite3) and Xvfb for the window checks.
 set -uo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -123,11 +123,11 @@ err=$(timeout 60 "${game[@]}" --headless --frames 5 --log /proc/mv-no-such-folde
 if [ $rc -eq 1 ] && grep -q "/proc/mv-no-such-folder/run.log" <<<"$err" && ! grep -q "save folder" <<<"$err"; then ok "a log that cannot be written is named: \"$err\""
 else fail "a log that cannot be written" "exit $rc" "$err"; fi
 
-if command -v xvfb-run >/dev/null; then
-  err=$(timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" "${game[@]}" --frames 5 --screenshot /proc/mv-no-such-folder/shot.png --data-dir "$work/args" 2>&1 >/dev/null | grep -v "^[0-9:.]* info:"); rc=${PIPESTATUS[0]}
+if command -v Xvfb >/dev/null; then
+  err=$(timeout 120 tools/ci/on_display.sh "${game[@]}" --frames 5 --screenshot /proc/mv-no-such-folder/shot.png --data-dir "$work/args" 2>&1 >/dev/null | grep -v "^[0-9:.]* info:"); rc=${PIPESTATUS[0]}
   if [ "$rc" -eq 1 ] && grep -q "/proc/mv-no-such-folder/shot.png" <<<"$err" && ! grep -q "save folder" <<<"$err"; then ok "a screenshot that cannot be written is named: \"$err\""
   else fail "a screenshot that cannot be written" "exit $rc" "$err"; fi
-else fail "a screenshot that cannot be written" "xvfb-run is missing"; fi
+else fail "a screenshot that cannot be written" "Xvfb is missing"; fi
 
 echo "== one copy per save folder"
 "${game[@]}" --headless --autoplay --frames 100000000 --data-dir "$work/two" >"$work/first.out" 2>"$work/first.err" &
@@ -157,10 +157,10 @@ for signal in INT HUP; do
   else fail "SIG$signal of a headless run" "exit $rc, units $units" "$(cat "$work/sig$signal.out")"; fi
 done
 
-if command -v xvfb-run >/dev/null; then
+if command -v Xvfb >/dev/null; then
   # The built-in player buys units (and may merge them), and the game saves within seconds of each purchase; the
   # save of the quit signal is the one that stamps a connect time later than the signal.
-  xvfb-run -a -s "-screen 0 1280x1024x24" sh -c 'echo $$ > "$0"; exec "$@"' "$work/window.pid" \
+  tools/ci/on_display.sh sh -c 'echo $$ > "$0"; exec "$@"' "$work/window.pid" \
     "${game[@]}" --autoplay --data-dir "$work/window" >"$work/window.out" 2>&1 &
   wrapper=$!
   wait_for "$work/window/save.db"; sleep 8
@@ -178,7 +178,7 @@ if command -v xvfb-run >/dev/null; then
   broken=""
   for i in 1 2 3; do
     data="$work/windowkill$i"
-    xvfb-run -a -s "-screen 0 1280x1024x24" sh -c 'echo $$ > "$0"; exec "$@"' "$work/windowkill.pid" \
+    tools/ci/on_display.sh sh -c 'echo $$ > "$0"; exec "$@"' "$work/windowkill.pid" \
       "${game[@]}" --autoplay --data-dir "$data" --log "$data/run.log" >/dev/null 2>&1 &
     wrapper=$!
     wait_for_line "$data/run.log" "Autoplay: "
@@ -191,15 +191,15 @@ if command -v xvfb-run >/dev/null; then
   done
   if [ -z "$broken" ]; then ok "3 SIGKILLs of a window run lost no purchase older than 5 s of play:$losses"
   else fail "SIGKILLs of a window run" "$broken"; fi
-else fail "SIGTERM of a window run" "xvfb-run is missing"; fi
+else fail "SIGTERM of a window run" "Xvfb is missing"; fi
 
-if command -v xvfb-run >/dev/null; then
+if command -v Xvfb >/dev/null; then
   # A measured window run ends with one JSON line: the frame figures first, then the game's state.
-  line=$(timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" "${game[@]}" --frames 60 --uncapped --data-dir "$work/measured" 2>/dev/null); rc=$?
+  line=$(timeout 120 tools/ci/on_display.sh "${game[@]}" --frames 60 --uncapped --data-dir "$work/measured" 2>/dev/null); rc=$?
   if [ $rc -eq 0 ] && python3 -c 'import json,sys; d=json.loads(sys.argv[1].strip().splitlines()[-1]); assert list(d)[:3]==["msPerFrame","sprites","drawCalls"] and d["msPerFrame"]>0 and d["sprites"]>0 and d["drawCalls"]>0 and "stage" in d' "$line" 2>/dev/null; then
     ok "a measured window run (--frames 60 --uncapped) prints its figures: $line"
   else fail "a measured window run" "exit $rc" "stdout: $line"; fi
-else fail "a measured window run" "xvfb-run is missing"; fi
+else fail "a measured window run" "Xvfb is missing"; fi
 
 echo "== a save that cannot be written"
 # Root writes through file permissions, so root runs these as the user nobody.
