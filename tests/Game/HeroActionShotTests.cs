@@ -14,18 +14,33 @@ public class HeroActionShotTests
     private const float Near = 1e-3f;
 
     /// <summary>Fires the action, then runs the sequence out, gathering its projectiles of kind T in the order they were made.</summary>
+    private static readonly System.Reflection.MethodInfo CloneOf =
+        typeof(object).GetMethod("MemberwiseClone", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+
     private static List<T> Shots<T>(HeroActionFixture stage, string action, double seconds) where T : BulletBase
     {
-        var seen = new HashSet<SceneObject>(ReferenceEqualityComparer.Instance);
+        // Projectiles are recycled: an object that ended may fly again as a later shot. So a shot is its object in one
+        // generation, and what is returned are its values as they last were in that generation.
+        var seen = new HashSet<(SceneObject, int)>();
+        var live = new List<(T Shot, int Generation)>();
         var shots = new List<T>();
         void Gather()
         {
+            for (int i = 0; i < live.Count; i++)
+            {
+                var (shot, generation) = live[i];
+                if (shot.IsAlive && shot.SceneObject.Generation == generation) shots[i] = (T)CloneOf.Invoke(shot, null)!;
+            }
             foreach (var o in stage.Scene.Objects)
             {
-                if (o.IsAlive && o.GetComponent<T>() is { } shot && shot.GetType() == typeof(T) && seen.Add(o)) shots.Add(shot);
+                if (o.IsAlive && o.GetComponent<T>() is { } shot && shot.GetType() == typeof(T) && seen.Add((o, o.Generation)))
+                {
+                    live.Add((shot, o.Generation));
+                    shots.Add((T)CloneOf.Invoke(shot, null)!);
+                }
             }
         }
-        foreach (var o in stage.Scene.Objects) seen.Add(o);
+        foreach (var o in stage.Scene.Objects) seen.Add((o, o.Generation));
         stage.Fire(action);
         Gather();
         double end = stage.Scene.Clock.Time + seconds;

@@ -115,5 +115,17 @@ public abstract class Component
         return copy;
     }
 
+    // A destroyed copy made anew from its template starts its life over.
+    internal void Revive(Component template)
+    {
+        _enabled = template._enabled;
+        IsAlive = true;
+        Awoken = false;
+        Started = false;
+        EnableSent = false;
+        StartQueued = false;
+        StartDeferred = false;
+    }
+
     public override string ToString() => $"{GetType().Name} on {Owner?.Name ?? "nothing"}";
 }

@@ -13,14 +13,15 @@ internal sealed class DelayedDestroys
     private readonly List<Entry> _due = new();
     private long _nextOrder;
 
-    private readonly record struct Entry(SceneObject Target, long Order);
+    // The generation asked for: a recycled copy's later life is not ended by a destroy asked for an earlier one.
+    private readonly record struct Entry(SceneObject Target, int Generation, long Order);
 
     public int Count => _queue.Count;
 
     public void Add(SceneObject target, double dueTime)
     {
         long order = _nextOrder++;
-        _queue.Enqueue(new Entry(target, order), (dueTime, order));
+        _queue.Enqueue(new Entry(target, target.Generation, order), (dueTime, order));
     }
 
     /// <summary>Moves every destroy due at <paramref name="now"/> into <paramref name="destroyNow"/>.</summary>
@@ -33,7 +34,10 @@ internal sealed class DelayedDestroys
         }
         if (_due.Count == 0) return;
         _due.Sort(static (a, b) => b.Order.CompareTo(a.Order));
-        for (int i = 0; i < _due.Count; i++) destroyNow.Add(_due[i].Target);
+        for (int i = 0; i < _due.Count; i++)
+        {
+            if (_due[i].Target.Generation == _due[i].Generation) destroyNow.Add(_due[i].Target);
+        }
         _due.Clear();
     }
 }

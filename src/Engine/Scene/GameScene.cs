@@ -72,6 +72,7 @@ public sealed class GameScene
         Animators = new AnimatorRunner(this);
         Ui = new UiSystem(this);
         Copies = new CopyPool(this);
+        Recycled = new RecycledCopies(this);
         Localization = MergeVanguard.Engine.Localization.Localization.Empty(Log);
     }
 
@@ -92,6 +93,9 @@ public sealed class GameScene
 
     /// <summary>Reused copies of the templates that churn; see <see cref="CopyPool"/>.</summary>
     public CopyPool Copies { get; }
+
+    /// <summary>Copies that play the game and churn (projectiles), made anew from their template once destroyed; see <see cref="RecycledCopies"/>.</summary>
+    public RecycledCopies Recycled { get; }
 
     /// <summary>Particle buffers left by destroyed particle systems, for new ones.</summary>
     internal Effects.ParticleSystem.BufferPool ParticleBuffers { get; } = new();
@@ -137,6 +141,29 @@ public sealed class GameScene
         var root = TemplateCopier.CopyTree(this, template, map);
         root.PoolTemplate = pooledFrom;
         TemplateCopier.RemapReferences(map);
+        return Enter(root, map, parent, position, rotation);
+    }
+
+    /// <summary>
+    /// Makes a destroyed copy of <paramref name="template"/> (one of <see cref="RecycledCopies"/>, already swept from
+    /// the scene's lists) a new copy of it, as <see cref="Instantiate(SceneObject, SceneObject?, Vector3?, Quaternion?)"/>
+    /// would: the template's values, a new place at the end of the creation order, and its awake and enable steps.
+    /// </summary>
+    internal SceneObject Renew(SceneObject template, SceneObject copy, SceneObject? parent, Vector3? position, Quaternion? rotation)
+    {
+        var map = _freeCopyMaps.Count > 0 ? _freeCopyMaps.Pop() : new TemplateCopier.CopyMap();
+        TemplateCopier.ResetTree(template, copy, map);
+        foreach (var (source, target) in map.Components)
+        {
+            TemplateCopier.CopyValuesInto(source, target, map);
+            target.Revive(source);
+        }
+        return Enter(copy, map, parent, position, rotation);
+    }
+
+    // Registers a copied tree as new: objects, then components, each in creation order, then the awake steps.
+    private SceneObject Enter(SceneObject root, TemplateCopier.CopyMap map, SceneObject? parent, Vector3? position, Quaternion? rotation)
+    {
         foreach (var copy in map.ObjectsInOrder) Register(copy);
         if (parent != null) root.SetParentSilently(parent);
         if (position is { } p) root.Position = p;
@@ -328,6 +355,7 @@ public sealed class GameScene
                 if (!target.IsAlive) continue;
                 target.DetachFromParent();
                 EndTree(target);
+                if (target.RecycleTemplate != null) Recycled.Retire(target);
             }
             _destroyNow.Clear();
         }
@@ -341,6 +369,8 @@ public sealed class GameScene
             _triggerAreas.RemoveAll(IsDeadArea);
             _sweepNeeded = false;
         }
+        // Only once swept: a copy made anew must not still sit at its old place in the lists.
+        Recycled.FreeRetired();
     }
 
     // Most of what dies is young and sits near the end, so the lists are closed up from the first gap only.

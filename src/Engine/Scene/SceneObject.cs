@@ -66,6 +66,15 @@ public sealed class SceneObject
     /// <summary>Counts the showings of a pooled copy, so an end asked for an earlier showing leaves a later one alone.</summary>
     internal int PoolShowing { get; set; }
 
+    /// <summary>The template <see cref="RecycledCopies"/> made this root from; once destroyed it waits there to be made anew.</summary>
+    internal SceneObject? RecycleTemplate { get; set; }
+
+    /// <summary>
+    /// Counts the lives of a recycled copy (0 in its first): a holder that keeps a reference across frames compares it
+    /// to tell the life it kept from a later one.
+    /// </summary>
+    public int Generation { get; internal set; }
+
     public SceneObject? Parent { get; private set; }
     public IReadOnlyList<SceneObject> Children => _children;
     public int ChildCount => _children.Count;

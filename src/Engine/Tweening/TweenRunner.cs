@@ -95,6 +95,18 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>
+    /// Ends, without completion, the tweens of an object just destroyed, which would end at their next step anyway:
+    /// a recycled copy must not come back under them.
+    /// </summary>
+    internal void EndAllOfDestroyed(SceneObject target)
+    {
+        foreach (var tween in _running)
+        {
+            if (!tween.HasEnded && tween.Sequence == null) tween.KillTweensOf(target);
+        }
+    }
+
     // ---- the frame ----
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

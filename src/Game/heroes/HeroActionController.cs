@@ -183,7 +183,8 @@ public abstract class HeroActionController : Component, IAnimationEventReceiver
     /// </summary>
     protected BulletBase? Prepare(SceneObject template, Type kind, SceneObject? target, SceneObject? impact, bool isSkill)
     {
-        var instance = Scene.Instantiate(template);
+        // Recycled: a projectile is made and destroyed per shot.
+        var instance = Scene.Recycled.Take(template);
         var bullet = ComponentOfKind(instance, kind);
         if (bullet == null)
         {
@@ -261,6 +262,7 @@ public abstract class HeroActionController : Component, IAnimationEventReceiver
         for (int i = 0; i < sequence.Cycles; i++)
         {
             BulletBase? shot = null;
+            int shotGeneration = 0;
             if (monster.Exists())
             {
                 if (sequence.Shape != ShotShape.Nothing)
@@ -268,6 +270,7 @@ public abstract class HeroActionController : Component, IAnimationEventReceiver
                     var template = TemplateOf(sequence.ShotTemplate);
                     if (template == null) yield break;
                     if (!TryShoot(sequence, i, template, monster, out shot)) yield break;
+                    if (shot != null) shotGeneration = shot.SceneObject.Generation;
                 }
             }
             else if (sequence.EndsWhenMonsterGone)
@@ -275,6 +278,8 @@ public abstract class HeroActionController : Component, IAnimationEventReceiver
                 yield break;
             }
             yield return sequence.WaitSeconds > 0 ? Wait.Seconds(sequence.WaitSeconds) : Wait.NextFrame;
+            // A shot that ended meanwhile may be flying again as another one; the follow-up is for this one only.
+            if (shot != null && shot.SceneObject.Generation != shotGeneration) shot = null;
             if (i % sequence.Every == 0 && monster.Exists()) FollowUpOn(sequence.FollowUp, monster, shot);
         }
     }
@@ -386,7 +391,7 @@ public abstract class HeroActionController : Component, IAnimationEventReceiver
             Scene.Log.Warn($"{GetType().Name}: the blades of {sequence.Name} must be of a kind that circles its hero, not {sequence.ShotKind?.Name ?? "none"}.");
             yield break;
         }
-        var blades = new List<CirclingBullet1>(sequence.Cycles);
+        var blades = new List<(CirclingBullet1 Blade, int Generation)>(sequence.Cycles);
         for (int i = 0; i < sequence.Cycles; i++)
         {
             var template = TemplateOf(sequence.ShotTemplate);
@@ -396,13 +401,14 @@ public abstract class HeroActionController : Component, IAnimationEventReceiver
             blade.bulleting();
             blade.r = BladeRadius;
             blade.y = BladeHeight;
-            blades.Add(blade);
+            blades.Add((blade, blade.SceneObject.Generation));
             yield return sequence.WaitSeconds > 0 ? Wait.Seconds(sequence.WaitSeconds) : Wait.NextFrame;
         }
         var centre = SceneObject.Position;
-        foreach (var blade in blades)
+        foreach (var (blade, generation) in blades)
         {
-            if (!blade.Exists()) continue;
+            // A blade that ended meanwhile may be flying again as another projectile.
+            if (!blade.Exists() || blade.SceneObject.Generation != generation) continue;
             blade.bulletState = BulletState1.wand;
             blade.tarPos = MathUtil1.calcTargetPosByDis(centre, blade.SceneObject.Position, BladeFlight);
         }
