@@ -26,6 +26,7 @@ public sealed class SequenceRunner
     }
 
     private readonly List<Running> _running = new();
+    private readonly Dictionary<Type, Stack<Routine>> _routines = new();
     // Records of ended sequences, for the next ones to start: handles hold ids, never the records.
     private readonly Stack<Running> _free = new();
     private readonly GameClock _clock;
@@ -67,11 +68,22 @@ public sealed class SequenceRunner
         return false;
     }
 
+    /// <summary>A <typeparamref name="T"/> that ended earlier, or a new one; set its fields and start it.</summary>
+    public T Take<T>() where T : Routine, new()
+    {
+        if (!_routines.TryGetValue(typeof(T), out var pool)) _routines[typeof(T)] = pool = new Stack<Routine>();
+        var routine = pool.Count > 0 ? (T)pool.Pop() : new T();
+        routine.LeavePool(pool);
+        return routine;
+    }
+
     internal SequenceHandle Start(Component owner, IEnumerator<Wait> routine, string? name)
     {
         if (!owner.IsActiveAndEnabled && !(owner.IsAlive && owner.SceneObject.ActiveInHierarchy))
         {
             _log.Warn($"Sequence {name ?? "(unnamed)"} not started: {owner} is not active.");
+            // A routine taken for it goes back to its pool.
+            routine.Dispose();
             return SequenceHandle.None;
         }
         var running = _free.Count > 0 ? _free.Pop() : new Running();

@@ -24,16 +24,37 @@ public sealed class AttackedController : Component
         if (anim == null) return;
         StopSequence(co);
         anim.SetBool(HurtParameter, true);
-        co = StartSequence(ResetHurt(anim), nameof(ResetHurt));
+        co = StartSequence(Scene.Sequences.Take<ResetHurt>().For(this, anim), nameof(ResetHurt));
     }
 
     /// <summary>Receives the monster animation's end-of-action event; nothing follows from it.</summary>
     public void ActionDone(string name) { }
 
-    private IEnumerator<Wait> ResetHurt(Animator animator)
+    // Started by every hit, so a reusable routine rather than an iterator.
+    private sealed class ResetHurt : Routine
     {
-        yield return Wait.Seconds(HurtSeconds);
-        co = SequenceHandle.None;
-        animator.SetBool(HurtParameter, false);
+        private AttackedController _reaction = null!;
+        private Animator _animator = null!;
+
+        public ResetHurt For(AttackedController reaction, Animator animator)
+        {
+            _reaction = reaction;
+            _animator = animator;
+            return this;
+        }
+
+        protected override Wait? Step(int step)
+        {
+            if (step == 0) return Wait.Seconds(HurtSeconds);
+            _reaction.co = SequenceHandle.None;
+            _animator.SetBool(HurtParameter, false);
+            return null;
+        }
+
+        protected override void Clear()
+        {
+            _reaction = null!;
+            _animator = null!;
+        }
     }
 }

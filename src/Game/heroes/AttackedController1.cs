@@ -78,13 +78,34 @@ public sealed class AttackedController1 : Component
     {
         StopSequence(co);
         animator.SetBool(HurtParameter, true);
-        co = StartSequence(ResetHurt(animator), nameof(ResetHurt));
+        co = StartSequence(Scene.Sequences.Take<ResetHurt>().For(this, animator), nameof(ResetHurt));
     }
 
-    private IEnumerator<Wait> ResetHurt(Animator animator)
+    // Started by every hit, so a reusable routine rather than an iterator.
+    private sealed class ResetHurt : Routine
     {
-        yield return Wait.Seconds(HurtSeconds);
-        co = SequenceHandle.None;
-        animator.SetBool(HurtParameter, false);
+        private AttackedController1 _reaction = null!;
+        private Animator _animator = null!;
+
+        public ResetHurt For(AttackedController1 reaction, Animator animator)
+        {
+            _reaction = reaction;
+            _animator = animator;
+            return this;
+        }
+
+        protected override Wait? Step(int step)
+        {
+            if (step == 0) return Wait.Seconds(HurtSeconds);
+            _reaction.co = SequenceHandle.None;
+            _animator.SetBool(HurtParameter, false);
+            return null;
+        }
+
+        protected override void Clear()
+        {
+            _reaction = null!;
+            _animator = null!;
+        }
     }
 }

@@ -783,19 +783,51 @@ public sealed partial class MergeManager : Component
 
     // ---- damage numbers ----
 
-    public void HpText_Animation_Attack(double atk) => StartSequence(DamageNumber(_Text_Damage, atk, 1.6f));
+    public void HpText_Animation_Attack(double atk) => StartSequence(Scene.Sequences.Take<DamageNumber>().For(this, _Text_Damage, atk, 1.6f));
 
-    public void HpText_Animation_SkillAttack(double atk) => StartSequence(DamageNumber(_Text_Damage_Skill, atk, 2f));
+    public void HpText_Animation_SkillAttack(double atk) => StartSequence(Scene.Sequences.Take<DamageNumber>().For(this, _Text_Damage_Skill, atk, 2f));
 
-    public void HpText_Animation_Panda(double atk) => StartSequence(DamageNumber(_Text_Damage_Panda, atk, 2f));
+    public void HpText_Animation_Panda(double atk) => StartSequence(Scene.Sequences.Take<DamageNumber>().For(this, _Text_Damage_Panda, atk, 2f));
 
-    private IEnumerator<Wait> DamageNumber(SceneObject? template, double atk, float rise)
+    // Started per hit, so a reusable routine rather than an iterator: the number rises, then fades after a second.
+    private sealed class DamageNumber : Routine
     {
-        if (template == null) yield break;
+        private MergeManager _manager = null!;
+        private SceneObject? _template;
+        private double _atk;
+        private float _rise;
+        private Label? _label;
+
+        public DamageNumber For(MergeManager manager, SceneObject? template, double atk, float rise)
+        {
+            _manager = manager;
+            _template = template;
+            _atk = atk;
+            _rise = rise;
+            return this;
+        }
+
+        protected override Wait? Step(int step)
+        {
+            if (step == 0) return _template == null ? null : _manager.ShowDamageNumber(_template, _atk, _rise, out _label);
+            if (_label != null) _manager.Scene.Tweens.Fade(_label, 0, 0.5f);
+            return null;
+        }
+
+        protected override void Clear()
+        {
+            _manager = null!;
+            _template = null;
+            _label = null;
+        }
+    }
+
+    private Wait ShowDamageNumber(SceneObject template, double atk, float rise, out Label? label)
+    {
         var popup = PopupPool.Take(_popupPool, Scene, template, _canvasClones);
         // With a monster on the field the number goes above its head; until then it stays where the template puts it.
         var monster = _monsterManager?._currentMonster;
-        var label = popup.GetComponentInChildren<Label>(includeInactive: true);
+        label = popup.GetComponentInChildren<Label>(includeInactive: true);
         if (monster.Exists())
         {
             var at = monster!.Position;
@@ -806,8 +838,7 @@ public sealed partial class MergeManager : Component
         PopupPool.ShowAmount(_popupPool, label, atk);
         PopupPool.Release(_popupPool, Scene, popup, template, 2);
         Scene.Tweens.MoveBy(popup, new Vector3(0, rise, 0), 1.5f).SetEase(Ease.OutQuad);
-        yield return Wait.Seconds(1);
-        if (label != null) Scene.Tweens.Fade(label, 0, 0.5f);
+        return Wait.Seconds(1);
     }
 
     private static void SetText(Label? label, string text)

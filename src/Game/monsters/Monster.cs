@@ -217,7 +217,12 @@ public sealed class Monster : Component
 
     // ---- death ----
 
-    public void Destroy_monster() => StartSequence(C0_Destroy_monster(), nameof(C0_Destroy_monster));
+    public void Destroy_monster()
+    {
+        // Every damaging hit asks; a sequence that would end on its first line is not made at all.
+        if (_Hp > 0) return;
+        StartSequence(C0_Destroy_monster(), nameof(C0_Destroy_monster));
+    }
 
     // Started by every damaging hit; only the hit that brought the hit points to 0 gets past the first line, since
     // the hits after it stop before they deal damage.

@@ -71,7 +71,7 @@ public abstract class BulletBase : Component
     public virtual void bulleting() => SceneObject.SetActive(true);
 
     /// <summary>From the next frame on the particles play and the trails draw.</summary>
-    public void startParticle() => StartSequence(ShowParticles(), nameof(startParticle));
+    public void startParticle() => StartSequence(Scene.Sequences.Take<ShowParticles>().For(this), nameof(startParticle));
 
     /// <summary>Hides the particles (except one on the projectile itself) and the trails.</summary>
     public void stopParticle()
@@ -96,19 +96,50 @@ public abstract class BulletBase : Component
     private protected virtual void Launched() { }
 
     /// <summary>Starts the one-frame launch sequence that ends in <see cref="Launched"/>.</summary>
-    private protected void StartLaunch() => StartSequence(delayBulleting(), nameof(delayBulleting));
+    private protected void StartLaunch() => StartSequence(Scene.Sequences.Take<DelayBulleting>().For(this), "delayBulleting");
 
-    private IEnumerator<Wait> delayBulleting()
+    // Both run once per shot, so they are reusable routines rather than iterators.
+    private sealed class DelayBulleting : Routine
     {
-        yield return Wait.NextFrame;
-        Launched();
+        private BulletBase _bullet = null!;
+
+        public DelayBulleting For(BulletBase bullet)
+        {
+            _bullet = bullet;
+            return this;
+        }
+
+        protected override Wait? Step(int step)
+        {
+            if (step == 0) return Wait.NextFrame;
+            _bullet.Launched();
+            return null;
+        }
+
+        protected override void Clear() => _bullet = null!;
     }
 
-    private IEnumerator<Wait> ShowParticles()
+    private sealed class ShowParticles : Routine
     {
-        yield return Wait.NextFrame;
-        for (int i = 0; i < particles.Count; i++) particles[i].SceneObject.SetActive(true);
-        for (int i = 0; i < trails.Count; i++) trails[i].Time = FlyingTrailSeconds;
+        private BulletBase _bullet = null!;
+
+        public ShowParticles For(BulletBase bullet)
+        {
+            _bullet = bullet;
+            return this;
+        }
+
+        protected override Wait? Step(int step)
+        {
+            if (step == 0) return Wait.NextFrame;
+            var particles = _bullet.particles;
+            var trails = _bullet.trails;
+            for (int i = 0; i < particles.Count; i++) particles[i].SceneObject.SetActive(true);
+            for (int i = 0; i < trails.Count; i++) trails[i].Time = FlyingTrailSeconds;
+            return null;
+        }
+
+        protected override void Clear() => _bullet = null!;
     }
 
     // ---- the step vocabulary of the kinds ----

@@ -57,17 +57,45 @@ public sealed class SoundManager : Component
     public void PlaySound(Sound sound, bool autoScaleVolume, float maxVolumeScale)
     {
         if (sound.simultaneousPlayCount >= maxSimultaneousSounds) return;
-        StartSequence(ThrottledPlay(sound, autoScaleVolume, maxVolumeScale));
+        StartSequence(Scene.Sequences.Take<ThrottledPlay>().For(this, sound, autoScaleVolume, maxVolumeScale));
     }
 
-    private IEnumerator<Wait> ThrottledPlay(Sound sound, bool autoScaleVolume, float maxVolumeScale)
+    // Started per sound played, so a reusable routine rather than an iterator.
+    private sealed class ThrottledPlay : Routine
     {
-        sound.simultaneousPlayCount += 1;
-        float volume = maxVolumeScale;
-        if (autoScaleVolume && sound.simultaneousPlayCount >= 1) volume = maxVolumeScale / sound.simultaneousPlayCount;
-        _audioSource?.PlayOneShot(sound.ClipId, volume);
-        yield return Wait.Seconds(ReleaseShare * SoundClips.LengthOf(sound.ClipId));
-        sound.simultaneousPlayCount -= 1;
+        private SoundManager _manager = null!;
+        private Sound _sound = null!;
+        private bool _autoScaleVolume;
+        private float _maxVolumeScale;
+
+        public ThrottledPlay For(SoundManager manager, Sound sound, bool autoScaleVolume, float maxVolumeScale)
+        {
+            _manager = manager;
+            _sound = sound;
+            _autoScaleVolume = autoScaleVolume;
+            _maxVolumeScale = maxVolumeScale;
+            return this;
+        }
+
+        protected override Wait? Step(int step)
+        {
+            if (step > 0)
+            {
+                _sound.simultaneousPlayCount -= 1;
+                return null;
+            }
+            _sound.simultaneousPlayCount += 1;
+            float volume = _maxVolumeScale;
+            if (_autoScaleVolume && _sound.simultaneousPlayCount >= 1) volume = _maxVolumeScale / _sound.simultaneousPlayCount;
+            _manager._audioSource?.PlayOneShot(_sound.ClipId, volume);
+            return Wait.Seconds(ReleaseShare * SoundClips.LengthOf(_sound.ClipId));
+        }
+
+        protected override void Clear()
+        {
+            _manager = null!;
+            _sound = null!;
+        }
     }
 
     public void Toggle_MuteBgm(bool isOn)
