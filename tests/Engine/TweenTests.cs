@@ -487,4 +487,40 @@ public class TweenTests
         Assert.Equal(start, camera.Position);
         Assert.Equal(0, scene.Tweens.Count);
     }
+
+    [Fact]
+    public void A_pooled_tween_is_used_again_as_a_new_one_once_ended_and_a_stale_handle_reaches_nothing()
+    {
+        var scene = NewScene();
+        var first = scene.CreateObject("First");
+        var second = scene.CreateObject("Second");
+        var firstTint = first.AddComponent(new Tint { Color = new Color(1f, 0f, 0f, 1f) });
+        var secondTint = second.AddComponent(new Tint { Color = new Color(0f, 1f, 0f, 0.5f) });
+        var oldMove = scene.Tweens.PooledMoveBy(first, new Vector3(2f, 0f, 0f), 0.5f, Ease.Linear);
+        var oldFade = scene.Tweens.PooledFade(firstTint, 0f, 0.5f, Ease.Linear);
+        RunUntil(scene, 0.6);
+        AssertNear(new Vector3(2f, 0f, 0f), first.Position);
+        Assert.Equal(0f, firstTint.Color.A);
+        Assert.False(oldMove.IsActive);
+
+        // The ended ones are handed out again; the old handles must not stop the new uses.
+        var move = scene.Tweens.PooledMoveBy(second, new Vector3(0f, 4f, 0f), 1f, Ease.Linear);
+        var fade = scene.Tweens.PooledFade(secondTint, 1f, 1f, Ease.Linear);
+        oldMove.Kill();
+        oldFade.Kill(complete: true);
+        RunUntil(scene, 1.1);
+
+        Assert.True(move.IsActive && fade.IsActive);
+        Assert.False(oldMove.IsActive || oldFade.IsActive);
+        AssertNear(new Vector3(0f, 2f, 0f), second.Position);
+        Assert.Equal(0.75f, secondTint.Color.A, 3);
+        Assert.Equal(new Color(0f, 1f, 0f, 0.75f).G, secondTint.Color.G);
+        AssertNear(new Vector3(2f, 0f, 0f), first.Position);
+        Assert.Equal(0f, firstTint.Color.A);
+        move.Kill();
+        Assert.False(move.IsActive);
+        RunUntil(scene, 1.7);
+        AssertNear(new Vector3(0f, 2f, 0f), second.Position);
+        Assert.Equal(1f, secondTint.Color.A, 3);
+    }
 }

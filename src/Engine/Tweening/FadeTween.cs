@@ -8,8 +8,8 @@ namespace MergeVanguard.Engine.Tweening;
 /// </summary>
 internal sealed class FadeTween : Tween
 {
-    private readonly IColorTarget _target;
-    private readonly float _toAlpha;
+    private IColorTarget _target;
+    private float _toAlpha;
     private float _fromAlpha;
 
     public FadeTween(TweenRunner runner, IColorTarget target, float toAlpha, double durationSeconds)
@@ -18,6 +18,18 @@ internal sealed class FadeTween : Tween
         _target = target;
         _toAlpha = toAlpha;
     }
+
+    /// <summary>Makes a pooled one that has ended a new fade.</summary>
+    public FadeTween Reuse(IColorTarget target, float toAlpha, double durationSeconds, Ease ease)
+    {
+        Restart(durationSeconds, ease);
+        _target = target;
+        _toAlpha = toAlpha;
+        _fromAlpha = 0f;
+        return this;
+    }
+
+    private protected override void DropTarget() => _target = null!;
 
     internal override bool TargetIsAlive => _target.IsAlive;
     internal override SceneObject? TargetObject => (_target as Component)?.Owner;

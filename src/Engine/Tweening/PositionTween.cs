@@ -8,9 +8,9 @@ internal sealed class PositionTween : Tween
 {
     internal enum Mode { World, Local, WorldOffset }
 
-    private readonly SceneObject _target;
-    private readonly Mode _mode;
-    private readonly Vector3 _goal;
+    private SceneObject _target;
+    private Mode _mode;
+    private Vector3 _goal;
     private Vector3 _from;
     private Vector3 _to;
 
@@ -21,6 +21,20 @@ internal sealed class PositionTween : Tween
         _mode = mode;
         _goal = goal;
     }
+
+    /// <summary>Makes a pooled one that has ended a new move.</summary>
+    public PositionTween Reuse(SceneObject target, Mode mode, Vector3 goal, double durationSeconds, Ease ease)
+    {
+        Restart(durationSeconds, ease);
+        _target = target;
+        _mode = mode;
+        _goal = goal;
+        _from = default;
+        _to = default;
+        return this;
+    }
+
+    private protected override void DropTarget() => _target = null!;
 
     internal override bool TargetIsAlive => _target.IsAlive;
     internal override SceneObject TargetObject => _target;

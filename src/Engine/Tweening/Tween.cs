@@ -28,6 +28,12 @@ public abstract class Tween
 
     internal TweenRunner Runner { get; }
 
+    /// <summary>True for a tween from the runner's pool: once ended it is used again, reached only through a <see cref="TweenHandle"/>.</summary>
+    internal bool Pooled { get; init; }
+
+    /// <summary>Counts the uses of a pooled tween, so a handle of an earlier use no longer reaches it.</summary>
+    internal int Generation { get; private set; }
+
     /// <summary>Seconds from the start (after the delay) to the end value.</summary>
     public double DurationSeconds { get; private protected set; }
 
@@ -132,6 +138,33 @@ public abstract class Tween
         Runner.Invoke(_onUpdate, this, "update");
         if (finished && !_ended) End(completed: true);
     }
+
+    /// <summary>Makes an ended pooled tween as a new one of <paramref name="durationSeconds"/> would be.</summary>
+    private protected void Restart(double durationSeconds, Ease ease)
+    {
+        _onUpdate = null;
+        _onComplete = null;
+        _ended = false;
+        DurationSeconds = durationSeconds;
+        DelaySeconds = 0;
+        Ease = ease;
+        IsComplete = false;
+        Sequence = null;
+        StartTime = 0;
+        HasStarted = false;
+    }
+
+    /// <summary>An ended pooled tween goes back to the pool: earlier handles stop reaching it.</summary>
+    internal void Retire()
+    {
+        Generation++;
+        _onUpdate = null;
+        _onComplete = null;
+        DropTarget();
+    }
+
+    /// <summary>Lets go of the target while a pooled tween waits in the pool.</summary>
+    private protected virtual void DropTarget() { }
 
     /// <summary>Reads the start value; runs once, when the tween starts.</summary>
     private protected virtual void Capture() { }

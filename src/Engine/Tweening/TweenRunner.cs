@@ -13,9 +13,11 @@ namespace MergeVanguard.Engine.Tweening;
 /// </summary>
 public sealed class TweenRunner
 {
-    private static readonly Predicate<Tween> IsEndedOrInSequence = t => t.HasEnded || t.Sequence != null;
     private readonly GameScene _scene;
     private readonly List<Tween> _running = new();
+    // Pooled tweens that have ended, for the next pooled ones.
+    private readonly Stack<PositionTween> _freeMoves = new();
+    private readonly Stack<FadeTween> _freeFades = new();
     private readonly Dictionary<(object Target, TweenProperty Property), Tween> _writers = new();
 
     internal TweenRunner(GameScene scene) => _scene = scene;
@@ -46,6 +48,27 @@ public sealed class TweenRunner
     /// <summary>Moves the object by a world-space offset from wherever it is when the tween starts.</summary>
     public Tween MoveBy(SceneObject target, Vector3 delta, float seconds) =>
         Add(new PositionTween(this, target, PositionTween.Mode.WorldOffset, delta, ValidSeconds(seconds, "relative move")));
+
+    /// <summary>
+    /// <see cref="MoveBy"/> for the moves made by the hundred (pop-ups), from a pool: the caller gets a handle, which
+    /// stops reaching the tween once it has ended and is used again.
+    /// </summary>
+    public TweenHandle PooledMoveBy(SceneObject target, Vector3 delta, float seconds, Ease ease = Ease.OutQuad)
+    {
+        double valid = ValidSeconds(seconds, "relative move");
+        var tween = _freeMoves.Count > 0 ? _freeMoves.Pop() : new PositionTween(this, target, PositionTween.Mode.WorldOffset, delta, valid) { Pooled = true };
+        Add(tween.Reuse(target, PositionTween.Mode.WorldOffset, delta, valid, ease));
+        return new TweenHandle(tween);
+    }
+
+    /// <summary><see cref="Fade"/> from a pool, as <see cref="PooledMoveBy"/>.</summary>
+    public TweenHandle PooledFade(IColorTarget target, float alpha, float seconds, Ease ease = Ease.OutQuad)
+    {
+        double valid = ValidSeconds(seconds, "fade");
+        var tween = _freeFades.Count > 0 ? _freeFades.Pop() : new FadeTween(this, target, alpha, valid) { Pooled = true };
+        Add(tween.Reuse(target, alpha, valid, ease));
+        return new TweenHandle(tween);
+    }
 
     /// <summary>Changes the object's local scale.</summary>
     public Tween Scale(SceneObject target, Vector3 localScale, float seconds) =>
@@ -120,7 +143,27 @@ public sealed class TweenRunner
             var tween = _running[i];
             if (tween.Sequence == null) tween.Advance(now);
         }
-        _running.RemoveAll(IsEndedOrInSequence);
+        RemoveEnded();
+    }
+
+    // Ended tweens and those a sequence took over leave the list; ended pooled ones go back to their pool.
+    private void RemoveEnded()
+    {
+        int write = 0;
+        for (int read = 0; read < _running.Count; read++)
+        {
+            var tween = _running[read];
+            if (!tween.HasEnded && tween.Sequence == null)
+            {
+                _running[write++] = tween;
+                continue;
+            }
+            if (!tween.Pooled || !tween.HasEnded) continue;
+            tween.Retire();
+            if (tween is PositionTween move) _freeMoves.Push(move);
+            else if (tween is FadeTween fade) _freeFades.Push(fade);
+        }
+        _running.RemoveRange(write, _running.Count - write);
     }
 
     // ---- for the tweens ----

@@ -24,9 +24,9 @@ public static class RewardPopup
         var icon = popup.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
         PopupPool.ShowAmount(pool, text, amount);
         PopupPool.Release(pool, scene, popup, template, 2);
-        scene.Tweens.MoveBy(popup, new Vector3(0f, RiseDistance, 0f), 0.7f).SetEase(Ease.Linear);
+        scene.Tweens.PooledMoveBy(popup, new Vector3(0f, RiseDistance, 0f), 0.7f, Ease.Linear);
         yield return Wait.Seconds(1);
-        if (text != null) scene.Tweens.Fade(text, 0f, 1f);
-        if (icon != null) scene.Tweens.Fade(icon, 0f, 1f);
+        if (text != null) scene.Tweens.PooledFade(text, 0f, 1f);
+        if (icon != null) scene.Tweens.PooledFade(icon, 0f, 1f);
     }
 }

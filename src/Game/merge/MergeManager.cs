@@ -810,7 +810,7 @@ public sealed partial class MergeManager : Component
         protected override Wait? Step(int step)
         {
             if (step == 0) return _template == null ? null : _manager.ShowDamageNumber(_template, _atk, _rise, out _label);
-            if (_label != null) _manager.Scene.Tweens.Fade(_label, 0, 0.5f);
+            if (_label != null) _manager.Scene.Tweens.PooledFade(_label, 0, 0.5f);
             return null;
         }
 
@@ -837,7 +837,7 @@ public sealed partial class MergeManager : Component
         }
         PopupPool.ShowAmount(_popupPool, label, atk);
         PopupPool.Release(_popupPool, Scene, popup, template, 2);
-        Scene.Tweens.MoveBy(popup, new Vector3(0, rise, 0), 1.5f).SetEase(Ease.OutQuad);
+        Scene.Tweens.PooledMoveBy(popup, new Vector3(0, rise, 0), 1.5f, Ease.OutQuad);
         return Wait.Seconds(1);
     }
 
