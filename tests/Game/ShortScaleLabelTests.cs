@@ -57,4 +57,25 @@ public class ShortScaleLabelTests
 
         Assert.Equal("2.01 A", label.Text);
     }
+
+    [Fact]
+    public void Labels_that_share_recent_texts_get_the_same_string_for_an_amount_shown_before_and_the_right_one_after_a_reset()
+    {
+        var recent = new RecentTexts();
+        var first = NewLabel();
+        var second = NewLabel();
+        new ShortScaleLabel(precision: 1, recent: recent).Show(first, 2_500_000);
+        var other = new ShortScaleLabel(precision: 1, recent: recent);
+        other.Show(second, 2_540_000);
+
+        Assert.Same(first.Text, second.Text);
+        Assert.Equal("2.5 B", second.Text);
+
+        // Past its capacity it starts over; what it hands out still reads right.
+        for (int i = 0; i <= RecentTexts.Capacity; i++) recent.Get($"{i}");
+        other.Show(second, 7_000);
+        Assert.Equal("7 A", second.Text);
+        other.Show(second, 2_500_000);
+        Assert.Equal("2.5 B", second.Text);
+    }
 }

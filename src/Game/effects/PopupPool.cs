@@ -19,6 +19,7 @@ public sealed class PopupPool : Component
     private readonly List<IColorTarget> _popupColours = new();
     // One formatter per reused label: a pop-up that shows the same amount as last time needs no new text.
     private readonly Dictionary<Label, ShortScaleLabel> _amountTexts = new();
+    private readonly RecentTexts _recentAmounts = new();
 
     private readonly record struct Showing(SceneObject Popup, SceneObject Template, double DueTime);
 
@@ -49,7 +50,7 @@ public sealed class PopupPool : Component
             label.Text = ShortScaleString.parseDouble(amount, 1, 1000);
             return;
         }
-        if (!pool._amountTexts.TryGetValue(label, out var text)) pool._amountTexts[label] = text = new ShortScaleLabel(precision: 1);
+        if (!pool._amountTexts.TryGetValue(label, out var text)) pool._amountTexts[label] = text = new ShortScaleLabel(precision: 1, recent: pool._recentAmounts);
         text.Show(label, amount);
     }
 

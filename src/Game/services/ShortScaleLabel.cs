@@ -14,12 +14,15 @@ public sealed class ShortScaleLabel
     private readonly char[] _buffer = new char[2 * ShortScaleString.LongestText];
     private double _first;
     private double _second;
+    private readonly RecentTexts? _recent;
     private string? _shown;
 
-    public ShortScaleLabel(int precision, double startShortScale = 1000)
+    /// <param name="recent">Texts shared with other labels of the same kind, so a text shown before is not made again.</param>
+    public ShortScaleLabel(int precision, double startShortScale = 1000, RecentTexts? recent = null)
     {
         _precision = precision;
         _startShortScale = startShortScale;
+        _recent = recent;
     }
 
     public void Show(Label? label, double amount) => Show(label, amount, null, 0);
@@ -43,7 +46,8 @@ public sealed class ShortScaleLabel
 
         _first = first;
         _second = second;
-        if (!label.Text.AsSpan().SequenceEqual(text[..length])) label.Text = new string(text[..length]);
+        var shown = text[..length];
+        if (!label.Text.AsSpan().SequenceEqual(shown)) label.Text = _recent?.Get(shown) ?? new string(shown);
         _shown = label.Text;
     }
 }
