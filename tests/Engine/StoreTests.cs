@@ -100,6 +100,35 @@ public abstract class StoreContract
     }
 
     [Fact]
+    public void Writing_the_value_a_key_holds_allocates_nothing_and_a_new_kind_or_a_value_after_delete_all_is_written()
+    {
+        var store = OpenStore();
+        store.SetInt("int", 5);
+        store.SetFloat("float", 1.5f);
+        store.SetString("text", "x");
+        store.SetInt("kind", 5);
+        store.Flush();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        store.SetInt("int", 5);
+        store.SetFloat("float", 1.5f);
+        store.SetString("text", "x");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        store.SetString("kind", "5");
+        store.Flush();
+        store.DeleteAll();
+        store.SetInt("int", 5);
+        store.SetString("kind", "5");
+        store.Flush();
+
+        store = Reopen(store);
+        Assert.Equal(5, store.GetInt("int"));
+        Assert.Equal("5", store.GetString("kind", "was an int"));
+        Assert.Equal(0, Log.ProblemCount);
+    }
+
+    [Fact]
     public void Delete_all_clears_every_key_and_later_writes_stay()
     {
         var store = OpenStore();

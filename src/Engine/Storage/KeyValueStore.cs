@@ -89,11 +89,31 @@ public abstract class KeyValueStore
 
     public string GetString(string key, string defaultValue = "") => TryGetString(key, out var value) ? value : defaultValue;
 
-    public void SetInt(string key, int value) => Write(key, ValueKind.Int, value.ToString(CultureInfo.InvariantCulture));
+    // A save writes every value; the ones that did not change since are not formatted into a new text again.
+    public void SetInt(string key, int value)
+    {
+        Span<char> text = stackalloc char[16];
+        if (value.TryFormat(text, out int length, default, CultureInfo.InvariantCulture) && Holds(key, ValueKind.Int, text[..length])) return;
+        Write(key, ValueKind.Int, value.ToString(CultureInfo.InvariantCulture));
+    }
 
-    public void SetFloat(string key, float value) => Write(key, ValueKind.Float, value.ToString("R", CultureInfo.InvariantCulture));
+    public void SetFloat(string key, float value)
+    {
+        Span<char> text = stackalloc char[32];
+        if (value.TryFormat(text, out int length, "R", CultureInfo.InvariantCulture) && Holds(key, ValueKind.Float, text[..length])) return;
+        Write(key, ValueKind.Float, value.ToString("R", CultureInfo.InvariantCulture));
+    }
 
-    public void SetString(string key, string value) => Write(key, ValueKind.String, value ?? "");
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (Holds(key, ValueKind.String, value)) return;
+        Write(key, ValueKind.String, value);
+    }
+
+    // True when the key already holds this text of this kind: writing it again would change nothing.
+    private bool Holds(string key, ValueKind kind, ReadOnlySpan<char> text) =>
+        _values.TryGetValue(key, out var stored) && stored.Kind == kind && text.SequenceEqual(stored.Text);
 
     /// <summary>
     /// Copies the stored text of <paramref name="key"/>, as a string, under <see cref="KeptAsideKey"/> and returns the
