@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using MergeVanguard.Engine.Physics;
 using MergeVanguard.Engine.Timing;
 
@@ -50,7 +51,12 @@ public abstract class Component
     }
 
     /// <summary>True when the component would run this frame: enabled, alive and on an active object.</summary>
-    public bool IsActiveAndEnabled => IsAlive && _enabled && Owner is { ActiveInHierarchy: true, IsTemplate: false };
+    public bool IsActiveAndEnabled
+    {
+        // Asked of every component with a per-frame step, every frame.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => IsAlive && _enabled && Owner is { ActiveInHierarchy: true, IsTemplate: false };
+    }
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -12,6 +12,8 @@ internal sealed class StoreWriter
     private readonly Func<Exception, SaveProblem> _diagnose;
     private readonly bool _inBackground;
     private readonly Queue<SaveOutcome> _outcomes = new();
+    // The outcomes waiting, readable without the gate: the game thread asks every frame and there is rarely one.
+    private int _outcomeCount;
 
     // Changes not durable yet: handed in and waiting, or left behind by a write that failed.
     private StoreChanges? _unwritten;
@@ -87,7 +89,17 @@ internal sealed class StoreWriter
     /// <summary>The outcome of the oldest write the caller has not taken yet.</summary>
     public bool TryTakeOutcome(out SaveOutcome outcome)
     {
-        lock (_gate) return _outcomes.TryDequeue(out outcome);
+        if (Volatile.Read(ref _outcomeCount) == 0)
+        {
+            outcome = default;
+            return false;
+        }
+        lock (_gate)
+        {
+            if (!_outcomes.TryDequeue(out outcome)) return false;
+            _outcomeCount--;
+            return true;
+        }
     }
 
     private void WriteAll()
@@ -117,7 +129,11 @@ internal sealed class StoreWriter
                 outcome = new SaveOutcome(false, Diagnose(error), error.Message);
                 lock (_gate) PutBack(batch);
             }
-            lock (_gate) _outcomes.Enqueue(outcome);
+            lock (_gate)
+            {
+                _outcomes.Enqueue(outcome);
+                _outcomeCount++;
+            }
         }
     }
 
