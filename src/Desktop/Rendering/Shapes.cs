@@ -81,11 +81,41 @@ internal static class Shapes
         }
     }
 
-    /// <summary>A soft round glow fading to nothing at its edge; brightest drawn in additive blending.</summary>
+    private const int GlowTextureSize = 128;
+    private static Texture2D _glowTexture;
+
+    /// <summary>
+    /// A soft round glow fading to nothing at its edge; brightest drawn in additive blending. It is one textured quad:
+    /// a fan of gradient triangles per glow was the dearest thing a busy fight drew.
+    /// </summary>
     public static void Glow(Vector2 centre, float radius, Color color)
     {
         if (radius < 0.5f || color.A == 0) return;
-        Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, radius, color, new Color(color.R, color.G, color.B, (byte)0));
+        var texture = GlowTexture();
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height),
+            new Rectangle(centre.X - radius, centre.Y - radius, 2f * radius, 2f * radius), Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>White, its alpha falling in a straight line from the centre to nothing at the edge, as a gradient disc does.</summary>
+    private static Texture2D GlowTexture()
+    {
+        if (_glowTexture.Id != 0) return _glowTexture;
+        var image = Raylib.GenImageColor(GlowTextureSize, GlowTextureSize, Color.Blank);
+        float half = GlowTextureSize / 2f;
+        for (int y = 0; y < GlowTextureSize; y++)
+        {
+            for (int x = 0; x < GlowTextureSize; x++)
+            {
+                float distance = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(half, half));
+                float alpha = Math.Clamp(1f - distance / half, 0f, 1f);
+                Raylib.ImageDrawPixel(ref image, x, y, new Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(alpha * 255f)));
+            }
+        }
+        _glowTexture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_glowTexture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_glowTexture, TextureWrap.Clamp);
+        return _glowTexture;
     }
 
     private static Vector2[] BuildStarPoints(float offsetDegrees)

@@ -36,25 +36,21 @@ public static class UnitArt
     {
         foreach (var look in UnitLook.BuildAll())
         {
-            art.Register(UnitRoster.SpriteOf(look.Id), (rect, tint, pose) => DrawUnit(look, rect, tint, pose));
+            art.Register(UnitRoster.SpriteOf(look.Id), new PosedArt(
+                pose => UnitPose.Sample(pose, look.Phase).Step,
+                (rect, tint, pose) => DrawBody(look, rect, tint, pose),
+                (rect, tint, pose) => DrawShine(look, rect, tint, pose)));
         }
     }
 
-    private static void DrawUnit(UnitLook look, Rectangle r, Color tint, SpritePose pose)
+    /// <summary>The shadow, the aura and the figure: all of it follows the sampled pose alone, so it is kept in the art cache.</summary>
+    private static void DrawBody(UnitLook look, Rectangle r, Color tint, SpritePose pose)
     {
-        float side = MathF.Min(r.Width, r.Height);
-        if (side < 4f || tint.A == 0) return;
-        var feet = new Vector2(r.X + r.Width / 2f, r.Y + r.Height * FeetLine);
-        var pen = new FigurePen(feet, side / 100f * look.Scale, pose.FlipX, tint);
-        var motion = UnitMotion.Of(look, pose);
-        var glow = look.GlowAt(pose.Time);
-        float pulse = 0.5f + 0.5f * (float)Math.Sin(pose.Time * 3.2 + look.Phase);
-
+        if (!TrySetUp(look, r, tint, pose, out var pen, out var unitPose, out var motion, out var grip)) return;
+        // The shadow lies on the ground: it neither leans nor flashes.
         pen.GroundShadow(24f - motion.Lift, 5.5f - motion.Lift * 0.25f, GroundShadow);
-        pen.Lean(motion.Lean);
-        pen.Flash(motion.Flash);
-        var grip = new Grip(motion.Hand, motion.Angle);
-        grip = new Grip(grip.Hand + grip.Along * motion.Push, motion.Angle);
+        var glow = look.GlowAt(unitPose);
+        float pulse = 0.5f + 0.5f * MathF.Sin(unitPose.Turn(1) + look.Phase);
 
         if (look.HasAura || motion.Spell == UnitSpell.Ultimate) DrawAura(ref pen, look, motion, glow, pulse);
 
@@ -62,22 +58,45 @@ public static class UnitArt
         if (look.IsStar)
         {
             pen.BeginOutline(outline * 2.3f, UnitLook.Mix(glow, White, 0.35f + 0.4f * pulse));
-            DrawFigure(ref pen, look, motion, grip, pose.Time);
+            DrawFigure(ref pen, look, motion, grip, unitPose);
         }
         pen.BeginOutline(outline, Ink);
-        DrawFigure(ref pen, look, motion, grip, pose.Time);
+        DrawFigure(ref pen, look, motion, grip, unitPose);
         pen.BeginFill(MathF.Max(InkUnits, MinInkPixels / pen.UnitPixels), Ink);
-        DrawFigure(ref pen, look, motion, grip, pose.Time);
+        DrawFigure(ref pen, look, motion, grip, unitPose);
 
         DrawAftermath(ref pen, look, motion, grip);
-        DrawLights(ref pen, look, motion, grip, glow, pulse, pose.Time);
     }
 
-    private static void DrawFigure(ref FigurePen pen, UnitLook look, in UnitMotion motion, in Grip grip, double time)
+    /// <summary>The lights over the figure, painted every frame: their glints and spells twinkle on the game clock.</summary>
+    private static void DrawShine(UnitLook look, Rectangle r, Color tint, SpritePose pose)
+    {
+        if (!TrySetUp(look, r, tint, pose, out var pen, out var unitPose, out var motion, out var grip)) return;
+        float pulse = 0.5f + 0.5f * (float)Math.Sin(pose.Time * 3.2 + look.Phase);
+        pen.BeginFill(MathF.Max(InkUnits, MinInkPixels / pen.UnitPixels), Ink);
+        DrawLights(ref pen, look, motion, grip, look.GlowAt(unitPose), pulse, pose.Time);
+    }
+
+    /// <summary>Places the pen and works out the sampled pose's motion; false when the unit is too small or clear to show.</summary>
+    private static bool TrySetUp(UnitLook look, Rectangle r, Color tint, in SpritePose pose, out FigurePen pen, out UnitPose unitPose, out UnitMotion motion, out Grip grip)
+    {
+        float side = MathF.Min(r.Width, r.Height);
+        var feet = new Vector2(r.X + r.Width / 2f, r.Y + r.Height * FeetLine);
+        pen = new FigurePen(feet, side / 100f * look.Scale, pose.FlipX, tint);
+        unitPose = UnitPose.Sample(pose, look.Phase);
+        motion = UnitMotion.Of(look, unitPose);
+        grip = new Grip(motion.Hand + new Grip(motion.Hand, motion.Angle).Along * motion.Push, motion.Angle);
+        if (side < 4f || tint.A == 0) return false;
+        pen.Lean(motion.Lean);
+        pen.Flash(motion.Flash);
+        return true;
+    }
+
+    private static void DrawFigure(ref FigurePen pen, UnitLook look, in UnitMotion motion, in Grip grip, in UnitPose pose)
     {
         var body = new Vector2(0f, motion.Bob + motion.Lift);
         pen.Shift = body;
-        if (look.IsStar) DrawWings(ref pen, look, time);
+        if (look.IsStar) DrawWings(ref pen, look, pose);
         if (look.HasCape) DrawCape(ref pen, look, motion);
         if (look.Kind == e_Hero_Type.Arrow) DrawQuiver(ref pen, look);
         if (look.Kind == e_Hero_Type.Gun) DrawScarfTail(ref pen, look, motion);
@@ -95,9 +114,9 @@ public static class UnitArt
         pen.Shift = Vector2.Zero;
     }
 
-    private static void DrawWings(ref FigurePen pen, UnitLook look, double time)
+    private static void DrawWings(ref FigurePen pen, UnitLook look, in UnitPose pose)
     {
-        float flap = (float)Math.Sin(time * 4.0 + look.Phase) * 6f;
+        float flap = MathF.Sin(pose.Turn(1) + look.Phase) * 6f;
         float length = 22f + 3.5f * look.StarRank;
         var tinted = UnitLook.Mix(Feather, look.Glow, 0.35f);
         for (int wing = 0; wing < 2; wing++)
