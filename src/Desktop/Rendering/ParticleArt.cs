@@ -70,8 +70,8 @@ public static class ParticleArt
         float length = radius * (2f + MathF.Min(speed, 8f) * 0.6f);
         float thickness = MathF.Max(1.5f, radius * 0.35f);
         var tail = centre - direction * length;
-        Raylib.DrawLineEx(tail, centre, thickness * 2.2f, Palette.Fade(color, 0.35f));
-        Raylib.DrawLineEx(tail, centre, thickness, color);
+        Shapes.Line(tail, centre, thickness * 2.2f, Palette.Fade(color, 0.35f));
+        Shapes.Line(tail, centre, thickness, color);
         Shapes.Glow(centre, MathF.Max(2f, radius * 0.9f), color);
     }
 

@@ -48,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(GameScene scene, string assetsDirectory, Log log)
     {
         _scene = scene;
+        Shapes.UseGlowTextureForShapes();
         _cache = new SpriteCache(_stats);
         _art = new SpriteArt(id => log.Warn($"No art for sprite '{id}'; a plain box stands in."), _stats, _cache);
         BackgroundArt.Register(_art);

@@ -63,10 +63,10 @@ public sealed class SpriteArt
 
     /// <summary>
     /// Lets animated art whose poses come back (units) be kept in the cache, a painted pose per step of
-    /// <see cref="PosedArt.PoseStep"/>; its shine is painted over it every frame.
+    /// <see cref="PosedArt.PoseStep"/>. Its light goes into the cache with it (see <see cref="Blending.BeginAdditive"/>).
     /// </summary>
     public void Register(string spriteId, PosedArt art) =>
-        _painters[spriteId] = new Painter(null, art.Body, art, PosedArt.Margin, Cached: true);
+        _painters[spriteId] = new Painter(null, art.Paint, art, PosedArt.Margin, Cached: true);
 
     public void Draw(string spriteId, Rectangle rect, Color tint) => Draw(spriteId, rect, tint, SpritePose.Still);
 
@@ -102,12 +102,6 @@ public sealed class SpriteArt
         {
             DrawDirect(painter, rect, tint, pose);
         }
-        else if (posed?.Shine != null)
-        {
-            Blending.BeginStraight();
-            _stats.Drew(DrawStats.ShapesTexture);
-            posed.Shine(rect, tint, pose);
-        }
     }
 
     /// <summary>Paints the sprite shape by shape onto the screen, in whatever blend mode is in force (the death fade's glow).</summary>
@@ -121,7 +115,6 @@ public sealed class SpriteArt
         }
         _stats.Drew(DrawStats.ShapesTexture);
         Paint(painter, rect, tint, pose);
-        painter.Steps?.Shine?.Invoke(rect, tint, pose);
     }
 
     private void DrawDirect(Painter painter, Rectangle rect, Color tint, in SpritePose pose)
@@ -129,7 +122,6 @@ public sealed class SpriteArt
         Blending.BeginStraight();
         _stats.Drew(DrawStats.ShapesTexture);
         Paint(painter, rect, tint, pose);
-        painter.Steps?.Shine?.Invoke(rect, tint, pose);
     }
 
     private static void Paint(Painter painter, Rectangle rect, Color tint, in SpritePose pose)
@@ -277,10 +269,9 @@ public sealed class SpriteArt
 
 /// <summary>
 /// Animated art drawn from a bounded set of poses: <see cref="PoseStep"/> numbers the pose a sprite pose falls on, and
-/// <see cref="Body"/> paints exactly that pose, so each step is painted once and then drawn from the cache.
-/// <see cref="Shine"/>, when there is one, is painted over it every frame, in the screen's own blending.
+/// <see cref="Paint"/> paints exactly that pose, so each step is painted once and then drawn from the cache.
 /// </summary>
-public sealed record PosedArt(Func<SpritePose, int> PoseStep, Action<Rectangle, Color, SpritePose> Body, Action<Rectangle, Color, SpritePose>? Shine)
+public sealed record PosedArt(Func<SpritePose, int> PoseStep, Action<Rectangle, Color, SpritePose> Paint)
 {
     /// <summary>Room around the rectangle for what a figure reaches outside it (a raised weapon, wings), of its larger side.</summary>
     public const float Margin = 0.3f;

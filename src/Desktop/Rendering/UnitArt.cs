@@ -38,17 +38,17 @@ public static class UnitArt
         {
             art.Register(UnitRoster.SpriteOf(look.Id), new PosedArt(
                 pose => UnitPose.Sample(pose, look.Phase).Step,
-                (rect, tint, pose) => DrawBody(look, rect, tint, pose),
-                (rect, tint, pose) => DrawShine(look, rect, tint, pose)));
+                (rect, tint, pose) => DrawUnit(look, rect, tint, pose)));
         }
     }
 
-    /// <summary>The shadow, the aura and the figure: all of it follows the sampled pose alone, so it is kept in the art cache.</summary>
-    private static void DrawBody(UnitLook look, Rectangle r, Color tint, SpritePose pose)
+    /// <summary>
+    /// The unit in the sampled pose nearest to <paramref name="pose"/>: everything in it, lights included, follows
+    /// that pose alone, so each one is painted once into the art cache.
+    /// </summary>
+    private static void DrawUnit(UnitLook look, Rectangle r, Color tint, SpritePose pose)
     {
         if (!TrySetUp(look, r, tint, pose, out var pen, out var unitPose, out var motion, out var grip)) return;
-        // The shadow lies on the ground: it neither leans nor flashes.
-        pen.GroundShadow(24f - motion.Lift, 5.5f - motion.Lift * 0.25f, GroundShadow);
         var glow = look.GlowAt(unitPose);
         float pulse = 0.5f + 0.5f * MathF.Sin(unitPose.Turn(1) + look.Phase);
 
@@ -66,15 +66,7 @@ public static class UnitArt
         DrawFigure(ref pen, look, motion, grip, unitPose);
 
         DrawAftermath(ref pen, look, motion, grip);
-    }
-
-    /// <summary>The lights over the figure, painted every frame: their glints and spells twinkle on the game clock.</summary>
-    private static void DrawShine(UnitLook look, Rectangle r, Color tint, SpritePose pose)
-    {
-        if (!TrySetUp(look, r, tint, pose, out var pen, out var unitPose, out var motion, out var grip)) return;
-        float pulse = 0.5f + 0.5f * (float)Math.Sin(pose.Time * 3.2 + look.Phase);
-        pen.BeginFill(MathF.Max(InkUnits, MinInkPixels / pen.UnitPixels), Ink);
-        DrawLights(ref pen, look, motion, grip, look.GlowAt(unitPose), pulse, pose.Time);
+        DrawLights(ref pen, look, motion, grip, glow, pulse, unitPose);
     }
 
     /// <summary>Places the pen and works out the sampled pose's motion; false when the unit is too small or clear to show.</summary>
@@ -87,6 +79,7 @@ public static class UnitArt
         motion = UnitMotion.Of(look, unitPose);
         grip = new Grip(motion.Hand + new Grip(motion.Hand, motion.Angle).Along * motion.Push, motion.Angle);
         if (side < 4f || tint.A == 0) return false;
+        pen.GroundShadow(24f - motion.Lift, 5.5f - motion.Lift * 0.25f, GroundShadow);
         pen.Lean(motion.Lean);
         pen.Flash(motion.Flash);
         return true;
@@ -488,7 +481,7 @@ public static class UnitArt
     }
 
     /// <summary>Everything that shines, in one additive pass: weapon light, trails, flashes, spells and star glints.</summary>
-    private static void DrawLights(ref FigurePen pen, UnitLook look, in UnitMotion motion, in Grip grip, Color glow, float pulse, double time)
+    private static void DrawLights(ref FigurePen pen, UnitLook look, in UnitMotion motion, in Grip grip, Color glow, float pulse, in UnitPose pose)
     {
         bool shining = look.HasGlowingWeapon || look.IsStar || motion.Slash > 0f || motion.Impact >= 0f || motion.Charge > 0f || motion.Burst >= 0f;
         if (!shining) return;
@@ -497,8 +490,8 @@ public static class UnitArt
         UnitWeapons.DrawGlow(ref pen, look, grip, glow, pulse);
         if (motion.Slash > 0f) DrawSlash(ref pen, look, motion, glow);
         if (motion.Impact >= 0f) DrawBlowLight(ref pen, look, motion, grip, glow);
-        if (motion.Charge > 0f || motion.Burst >= 0f) DrawSpell(ref pen, look, motion, grip, glow, time);
-        if (look.IsStar) DrawStarGlints(ref pen, look, glow, time);
+        if (motion.Charge > 0f || motion.Burst >= 0f) DrawSpell(ref pen, look, motion, grip, glow, pose.StateTime);
+        if (look.IsStar) DrawStarGlints(ref pen, look, glow, pose);
         Blending.End();
         pen.Shift = Vector2.Zero;
     }
@@ -543,7 +536,7 @@ public static class UnitArt
         }
     }
 
-    private static void DrawSpell(ref FigurePen pen, UnitLook look, in UnitMotion motion, in Grip grip, Color glow, double time)
+    private static void DrawSpell(ref FigurePen pen, UnitLook look, in UnitMotion motion, in Grip grip, Color glow, float castSeconds)
     {
         var light = motion.Spell switch
         {
@@ -559,7 +552,7 @@ public static class UnitArt
             pen.Glow(tip, (grand ? 9f : 6f) + (grand ? 16f : 11f) * c, Palette.Fade(light, 0.9f * c));
             for (int i = 0; i < 4; i++)
             {
-                float angle = (float)(time * 5.0) + i * MathF.PI / 2f;
+                float angle = castSeconds * 5f + i * MathF.PI / 2f;
                 var at = tip + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (22f * (1f - c) + 4f);
                 pen.Sparkle(at, 3f + 3f * c, Palette.Fade(White, c));
             }
@@ -587,14 +580,23 @@ public static class UnitArt
         }
     }
 
-    private static void DrawStarGlints(ref FigurePen pen, UnitLook look, Color glow, double time)
+    /// <summary>
+    /// Glints circling a star unit. Each loop they move on by one place and twinkle on by one glint's offset, so the
+    /// loop ends on the picture it began with, each glint where the next one was.
+    /// </summary>
+    private static void DrawStarGlints(ref FigurePen pen, UnitLook look, Color glow, in UnitPose pose)
     {
         pen.Glow(new(1f, 92f), 14f, Palette.Fade(glow, 0.6f));
         int glints = 3 + look.StarRank / 2;
+        float place = 1f / glints;
+        // About five radians a second, as near as whole turns and one place a loop allow.
+        float twinkleTurns = MathF.Max(0f, MathF.Round(5f * pose.LoopSeconds / (2f * MathF.PI) - place)) + place;
+        float orbit = 2f * MathF.PI * place * pose.Clock / pose.LoopSeconds;
+        float twinkleBase = 2f * MathF.PI * twinkleTurns * pose.Clock / pose.LoopSeconds;
         for (int i = 0; i < glints; i++)
         {
-            float angle = (float)(time * 1.3 % (Math.PI * 2.0)) + i * MathF.PI * 2f / glints;
-            float twinkle = 0.5f + 0.5f * MathF.Sin((float)(time * 5.0 % (Math.PI * 2.0)) + i * 2.1f);
+            float angle = orbit + i * MathF.PI * 2f * place;
+            float twinkle = 0.5f + 0.5f * MathF.Sin(twinkleBase + i * MathF.PI * 2f * place);
             var at = new Vector2(MathF.Cos(angle) * 34f, 48f + MathF.Sin(angle) * 26f);
             pen.Sparkle(at, 3f + 4f * twinkle, Palette.Fade(UnitLook.Mix(glow, White, 0.5f), 0.4f + 0.6f * twinkle));
         }
