@@ -10,6 +10,7 @@ namespace MergeVanguard.Desktop.Rendering;
 /// </summary>
 internal static class Blending
 {
+    private const int Zero = 0;
     private const int One = 1;
     private const int SrcAlpha = 0x0302;
     private const int OneMinusSrcAlpha = 0x0303;
@@ -53,11 +54,27 @@ internal static class Blending
         IntoCache = false;
     }
 
-    /// <summary>Light, on the screen: adds to what lies below. Only posed art uses it, and posed art is never cached.</summary>
-    public static void BeginAdditive() => Screen(BlendMode.Additive);
+    /// <summary>
+    /// Light: adds to what lies below. Into a cache page it adds its colour and leaves the coverage as it is, so the
+    /// page drawn premultiplied adds the same light onto the screen as painting it there would.
+    /// </summary>
+    public static void BeginAdditive()
+    {
+        if (!IntoCache)
+        {
+            Screen(BlendMode.Additive);
+            return;
+        }
+        Rlgl.SetBlendFactorsSeparate(SrcAlpha, One, Zero, One, Add, Add);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
 
     /// <summary>Back to ordinary painting over what lies below.</summary>
-    public static void End() => Screen(BlendMode.Alpha);
+    public static void End()
+    {
+        if (IntoCache) Normal();
+        else Screen(BlendMode.Alpha);
+    }
 
     private static void Screen(BlendMode mode)
     {

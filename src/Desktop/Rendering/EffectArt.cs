@@ -20,11 +20,15 @@ public static class EffectArt
     private static readonly Color BurstLight = new(255, 236, 170, 255);
     private static readonly Color White = new(255, 255, 255, 255);
 
+    // The full star's rays repeat after a quarter turn, which takes this long; it pulses twice in that time.
+    private const double FullStarLoopSeconds = 2.25;
+    private const int FullStarSteps = 60;
+
     public static void Register(SpriteArt art)
     {
         art.Register("fx/ring", DrawRing);
         art.Register("fx/star", DrawStar);
-        art.Register("fx/star-full", DrawFullStar);
+        art.Register("fx/star-full", new PosedArt(FullStarStep, DrawFullStar));
         art.Register("fx/level-badge", DrawLevelBadge);
         art.Register("fx/merge-burst", DrawMergeBurst);
     }
@@ -76,12 +80,20 @@ public static class EffectArt
     }
 
     /// <summary>The full-star mark: a bigger star in a burst of turning rays.</summary>
+    /// <summary>The full star's place on its loop, so each of its few poses is painted once.</summary>
+    public static int FullStarStep(SpritePose pose)
+    {
+        long step = (long)Math.Floor(pose.Time * FullStarSteps / FullStarLoopSeconds) % FullStarSteps;
+        return (int)(step < 0 ? step + FullStarSteps : step);
+    }
+
     private static void DrawFullStar(Rectangle r, Color tint, SpritePose pose)
     {
         var centre = Centre(r);
         float radius = Radius(r);
-        float spin = (float)(pose.Time * 40.0 % 360.0);
-        float pulse = 0.5f + 0.5f * (float)Math.Sin(pose.Time * 5.0);
+        float loop = FullStarStep(pose) / (float)FullStarSteps;
+        float spin = 90f * loop;
+        float pulse = 0.5f + 0.5f * MathF.Sin(4f * MathF.PI * loop);
         Blending.BeginAdditive();
         Shapes.Glow(centre, radius * (1.15f + 0.1f * pulse), Palette.Multiply(Palette.Fade(StarLit, 0.55f), tint));
         for (int i = 0; i < 8; i++)

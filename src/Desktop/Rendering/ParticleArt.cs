@@ -14,7 +14,10 @@ public static class ParticleArt
     // Additive light adds up: a full board striking one monster would otherwise burn a white blot over it.
     private const float Intensity = 0.55f;
 
-    /// <summary>Draws one system; <paramref name="cameraCentre"/> and <paramref name="pixelsPerUnit"/> map world to screen.</summary>
+    /// <summary>
+    /// Draws one system; <paramref name="cameraCentre"/> and <paramref name="pixelsPerUnit"/> map world to screen. The
+    /// screen is left in additive blending, so that systems drawn one after another share a batch.
+    /// </summary>
     public static void Draw(ParticleSystem system, Vector3 cameraCentre, Vector2 screen, float pixelsPerUnit)
     {
         var particles = system.Particles;
@@ -49,7 +52,6 @@ public static class ParticleArt
                     break;
             }
         }
-        Blending.End();
     }
 
     private static void DrawGlow(Vector2 centre, float radius, Color color)
@@ -70,8 +72,8 @@ public static class ParticleArt
         float length = radius * (2f + MathF.Min(speed, 8f) * 0.6f);
         float thickness = MathF.Max(1.5f, radius * 0.35f);
         var tail = centre - direction * length;
-        Raylib.DrawLineEx(tail, centre, thickness * 2.2f, Palette.Fade(color, 0.35f));
-        Raylib.DrawLineEx(tail, centre, thickness, color);
+        Shapes.Line(tail, centre, thickness * 2.2f, Palette.Fade(color, 0.35f));
+        Shapes.Line(tail, centre, thickness, color);
         Shapes.Glow(centre, MathF.Max(2f, radius * 0.9f), color);
     }
 

@@ -118,8 +118,8 @@ public static class ProjectileArt
     {
         var f = new Frame(r, pose);
         float shaft = MathF.Max(1.5f, f.Thickness * 0.16f);
-        Raylib.DrawLineEx(f.At(-0.95f, 0f), f.At(0.55f, 0f), shaft, Palette.Multiply(Shaft, tint));
-        Raylib.DrawLineEx(f.At(-0.9f, -0.05f), f.At(0.5f, -0.05f), MathF.Max(1f, shaft * 0.4f), Palette.Multiply(ShaftLight, tint));
+        Shapes.Line(f.At(-0.95f, 0f), f.At(0.55f, 0f), shaft, Palette.Multiply(Shaft, tint));
+        Shapes.Line(f.At(-0.9f, -0.05f), f.At(0.5f, -0.05f), MathF.Max(1f, shaft * 0.4f), Palette.Multiply(ShaftLight, tint));
         Shapes.Triangle(f.At(1f, 0f), f.At(0.5f, 0.55f), f.At(0.5f, -0.55f), Palette.Multiply(Steel, tint));
         Shapes.Triangle(f.At(1f, 0f), f.At(0.5f, 0f), f.At(0.5f, 0.55f), Palette.Multiply(SteelShade, tint));
         Shapes.Quad(f.At(-0.6f, 0f), f.At(-0.8f, 0.8f), f.At(-1f, 0.8f), f.At(-0.85f, 0f), Palette.Multiply(Fletch, tint));
@@ -139,9 +139,9 @@ public static class ProjectileArt
         var d = f.At(-1.05f, 0.3f * jitter);
         float crackle = MathF.Max(1f, f.Thickness * 0.12f);
         var spark = Palette.Multiply(Palette.Fade(ArcaneBody, 0.9f), tint);
-        Raylib.DrawLineEx(a, b, crackle, spark);
-        Raylib.DrawLineEx(b, c, crackle, spark);
-        Raylib.DrawLineEx(c, d, crackle, spark);
+        Shapes.Line(a, b, crackle, spark);
+        Shapes.Line(b, c, crackle, spark);
+        Shapes.Line(c, d, crackle, spark);
         Blending.End();
         Shapes.Quad(f.At(1f, 0f), f.At(0.1f, 0.75f), f.At(-0.45f, 0f), f.At(0.1f, -0.75f), Palette.Multiply(ArcaneBody, tint));
         Shapes.Quad(f.At(0.75f, 0f), f.At(0.15f, 0.35f), f.At(-0.2f, 0f), f.At(0.15f, -0.35f), Palette.Multiply(White, tint));
@@ -160,7 +160,7 @@ public static class ProjectileArt
         var tail = f.At(-1f, 0f);
         Shapes.Quad(tip, upper, tail, f.At(0.2f, 0f), Palette.Multiply(IceBody, tint));
         Shapes.Quad(tip, f.At(0.2f, 0f), tail, lower, Palette.Multiply(IceShade, tint));
-        Raylib.DrawLineEx(f.At(0.85f, 0.05f), f.At(-0.6f, 0.15f), MathF.Max(1f, f.Thickness * 0.08f), Palette.Multiply(Palette.Fade(White, 0.85f), tint));
+        Shapes.Line(f.At(0.85f, 0.05f), f.At(-0.6f, 0.15f), MathF.Max(1f, f.Thickness * 0.08f), Palette.Multiply(Palette.Fade(White, 0.85f), tint));
     }
 
     /// <summary>A fireball: a flickering orange halo, tongues of flame streaming back from a yellow core.</summary>
@@ -192,8 +192,8 @@ public static class ProjectileArt
     {
         var f = new Frame(r, pose);
         float shaft = MathF.Max(1.5f, f.Thickness * 0.2f);
-        Raylib.DrawLineEx(f.At(-1f, 0f), f.At(0.45f, 0f), shaft, Palette.Multiply(Shaft, tint));
-        Raylib.DrawLineEx(f.At(-0.95f, -0.06f), f.At(0.4f, -0.06f), MathF.Max(1f, shaft * 0.35f), Palette.Multiply(ShaftLight, tint));
+        Shapes.Line(f.At(-1f, 0f), f.At(0.45f, 0f), shaft, Palette.Multiply(Shaft, tint));
+        Shapes.Line(f.At(-0.95f, -0.06f), f.At(0.4f, -0.06f), MathF.Max(1f, shaft * 0.35f), Palette.Multiply(ShaftLight, tint));
         Shapes.Quad(f.At(1f, 0f), f.At(0.62f, 0.9f), f.At(0.4f, 0f), f.At(0.62f, -0.9f), Palette.Multiply(Steel, tint));
         Shapes.Triangle(f.At(1f, 0f), f.At(0.4f, 0f), f.At(0.62f, -0.9f), Palette.Multiply(SteelShade, tint));
         float sway = (Flicker(pose.Time, 18f, 0f) - 0.5f) * 0.6f;
@@ -261,8 +261,8 @@ public static class ProjectileArt
         {
             var a = view.ToScreen(line.GetPosition(i - 1));
             var b = view.ToScreen(line.GetPosition(i));
-            Raylib.DrawLineEx(a, b, width * 2.4f, Palette.Fade(glow, 0.25f * alpha));
-            Raylib.DrawLineEx(a, b, width, Palette.Fade(glow, 0.8f * alpha));
+            Shapes.Line(a, b, width * 2.4f, Palette.Fade(glow, 0.25f * alpha));
+            Shapes.Line(a, b, width, Palette.Fade(glow, 0.8f * alpha));
         }
         var start = view.ToScreen(line.GetPosition(0));
         var end = view.ToScreen(line.GetPosition(count - 1));
@@ -271,7 +271,7 @@ public static class ProjectileArt
         Blending.End();
         for (int i = 1; i < count; i++)
         {
-            Raylib.DrawLineEx(view.ToScreen(line.GetPosition(i - 1)), view.ToScreen(line.GetPosition(i)), MathF.Max(1f, width * 0.35f), core);
+            Shapes.Line(view.ToScreen(line.GetPosition(i - 1)), view.ToScreen(line.GetPosition(i)), MathF.Max(1f, width * 0.35f), core);
         }
     }
 
@@ -295,7 +295,7 @@ public static class ProjectileArt
             if (width >= 0.5f && Vector2.DistanceSquared(previous, point) > 0.01f)
             {
                 var c = ToRaylib(colour, 1f);
-                Raylib.DrawLineEx(previous, point, width, c);
+                Shapes.Line(previous, point, width, c);
                 Shapes.Disc(point, width / 2f, c);
             }
             previous = point;

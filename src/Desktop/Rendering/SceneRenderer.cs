@@ -48,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(GameScene scene, string assetsDirectory, Log log)
     {
         _scene = scene;
+        Shapes.UseGlowTextureForShapes();
         _cache = new SpriteCache(_stats);
         _art = new SpriteArt(id => log.Warn($"No art for sprite '{id}'; a plain box stands in."), _stats, _cache);
         BackgroundArt.Register(_art);
@@ -193,6 +194,7 @@ public sealed class SceneRenderer : IDisposable
             else if (item.Drawable is ParticleSystem particles) DrawParticles(particles);
             else if (!_preparing) DrawLabel((Label)item.Drawable);
         }
+        if (!_preparing) Blending.End();
     }
 
     private void DrawLine(LineRenderer line)
@@ -211,10 +213,11 @@ public sealed class SceneRenderer : IDisposable
         ProjectileArt.DrawTrail(trail, new WorldView(_cameraCentre, _screen, _pixelsPerUnit));
     }
 
+    /// <summary>Leaves the screen in additive blending; whatever comes next in the world sets its own.</summary>
     private void DrawParticles(ParticleSystem particles)
     {
         if (_preparing) return;
-        Blending.BeginStraight();
+        Blending.BeginAdditive();
         _stats.Drew(DrawStats.ShapesTexture, particles.ParticleCount);
         ParticleArt.Draw(particles, _cameraCentre, _screen, _pixelsPerUnit);
     }
@@ -304,6 +307,7 @@ public sealed class SceneRenderer : IDisposable
                 // Effects placed on a canvas (a panel's celebration) are drawn with it, over what came before them.
                 case ParticleSystem particles when particles.IsActiveAndEnabled && particles.ParticleCount > 0:
                     DrawParticles(particles);
+                    if (!_preparing) Blending.End();
                     break;
             }
         }

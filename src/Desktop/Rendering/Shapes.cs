@@ -47,6 +47,19 @@ internal static class Shapes
         Triangle(a, c, d, color);
     }
 
+    /// <summary>
+    /// A straight band of <paramref name="thickness"/> pixels, as raylib's thick line, but drawn as shapes are, so that
+    /// lines among shapes and glows do not split the batch.
+    /// </summary>
+    public static void Line(Vector2 from, Vector2 to, float thickness, Color color)
+    {
+        var delta = to - from;
+        float length = delta.Length();
+        if (length <= 0f || thickness <= 0f) return;
+        var across = new Vector2(-delta.Y, delta.X) * (thickness / (2f * length));
+        Quad(from - across, from + across, to + across, to - across, color);
+    }
+
     /// <summary>A four-pointed glint: two thin crossing diamonds.</summary>
     public static void Sparkle(Vector2 centre, float radius, Color color)
     {
@@ -81,11 +94,54 @@ internal static class Shapes
         }
     }
 
-    /// <summary>A soft round glow fading to nothing at its edge; brightest drawn in additive blending.</summary>
+    // The glow's disc, and beside it, past a gap the filter cannot reach across, a patch of solid white for the shapes.
+    private const int GlowSize = 128;
+    private const int PatchX = GlowSize + 8;
+    private const int PatchSize = 8;
+    private static Texture2D _texture;
+
+    /// <summary>
+    /// Makes the glow's texture the one raylib paints its shapes from (from a solid white patch of it), so shapes and
+    /// glows go out in one batch instead of one draw call each. Call once the window is open.
+    /// </summary>
+    public static void UseGlowTextureForShapes()
+    {
+        var texture = Texture();
+        Raylib.SetShapesTexture(texture, new Rectangle(PatchX + 2, 2, PatchSize - 4, PatchSize - 4));
+    }
+
+    /// <summary>
+    /// A soft round glow fading to nothing at its edge; brightest drawn in additive blending. It is one textured quad:
+    /// a fan of gradient triangles per glow was the dearest thing a busy fight drew.
+    /// </summary>
     public static void Glow(Vector2 centre, float radius, Color color)
     {
         if (radius < 0.5f || color.A == 0) return;
-        Raylib.DrawCircleGradient((int)centre.X, (int)centre.Y, radius, color, new Color(color.R, color.G, color.B, (byte)0));
+        Raylib.DrawTexturePro(Texture(), new Rectangle(0, 0, GlowSize, GlowSize),
+            new Rectangle(centre.X - radius, centre.Y - radius, 2f * radius, 2f * radius), Vector2.Zero, 0f, color);
+    }
+
+    /// <summary>White, its alpha falling in a straight line from the centre to nothing at the edge, as a gradient disc does.</summary>
+    private static Texture2D Texture()
+    {
+        if (_texture.Id != 0) return _texture;
+        var image = Raylib.GenImageColor(PatchX + PatchSize, GlowSize, Color.Blank);
+        float half = GlowSize / 2f;
+        for (int y = 0; y < GlowSize; y++)
+        {
+            for (int x = 0; x < GlowSize; x++)
+            {
+                float distance = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(half, half));
+                float alpha = Math.Clamp(1f - distance / half, 0f, 1f);
+                Raylib.ImageDrawPixel(ref image, x, y, new Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(alpha * 255f)));
+            }
+        }
+        Raylib.ImageDrawRectangle(ref image, PatchX, 0, PatchSize, PatchSize, Color.White);
+        _texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+        return _texture;
     }
 
     private static Vector2[] BuildStarPoints(float offsetDegrees)

@@ -52,14 +52,21 @@ public sealed class SpriteArt
     /// itself (it clips) is not cached.
     /// </summary>
     public void Register(string spriteId, Action<Rectangle, Color> painter, float margin = StillMargin, bool cached = true) =>
-        _painters[spriteId] = new Painter(painter, null, margin, cached);
+        _painters[spriteId] = new Painter(painter, null, null, margin, cached);
 
     /// <summary>
     /// Lets animated art (units, monsters, effects) add painters that read the pose of their object. They are painted
     /// every frame: their poses follow the clock and never come back, and their light is added onto what lies below.
     /// </summary>
     public void Register(string spriteId, Action<Rectangle, Color, SpritePose> painter) =>
-        _painters[spriteId] = new Painter(null, painter, 0f, Cached: false);
+        _painters[spriteId] = new Painter(null, painter, null, 0f, Cached: false);
+
+    /// <summary>
+    /// Lets animated art whose poses come back (units) be kept in the cache, a painted pose per step of
+    /// <see cref="PosedArt.PoseStep"/>. Its light goes into the cache with it (see <see cref="Blending.BeginAdditive"/>).
+    /// </summary>
+    public void Register(string spriteId, PosedArt art) =>
+        _painters[spriteId] = new Painter(null, art.Paint, art, PosedArt.Margin, Cached: true);
 
     public void Draw(string spriteId, Rectangle rect, Color tint) => Draw(spriteId, rect, tint, SpritePose.Still);
 
@@ -77,20 +84,21 @@ public sealed class SpriteArt
             if (!Preparing) DrawUnknown(spriteId, rect, tint);
             return;
         }
-        // Posed art is never cached (see its Register); a sprite fully faded out shows nothing.
+        // Posed art is cached only where its poses come back (see its Register); a sprite fully faded out shows nothing.
         if (_cache == null || !painter.Cached || tint.A == 0)
         {
             if (!Preparing) DrawDirect(painter, rect, tint, pose);
             return;
         }
-        var key = new SpriteKey(spriteId, Math.Max(1, (int)MathF.Round(rect.Width)), Math.Max(1, (int)MathF.Round(rect.Height)), Pack(tint));
+        var posed = painter.Steps;
+        var key = new SpriteKey(spriteId, Math.Max(1, (int)MathF.Round(rect.Width)), Math.Max(1, (int)MathF.Round(rect.Height)), Pack(tint), posed?.PoseStep(pose) ?? 0);
         if (Preparing)
         {
-            if (!_cache.BeginPaint(key, painter.Margin, out var area)) return;
-            painter.Still!(area, tint);
+            if (!_cache.BeginPaint(key, posed != null, painter.Margin, out var area)) return;
+            Paint(painter, area, tint, pose);
             _cache.EndPaint();
         }
-        else if (!_cache.TryDraw(key, rect))
+        else if (!_cache.TryDraw(key, posed != null, rect))
         {
             DrawDirect(painter, rect, tint, pose);
         }
@@ -132,8 +140,11 @@ public sealed class SpriteArt
 
     private static uint Pack(Color c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
 
-    /// <summary>One sprite's painter: still (rectangle and tint) or posed, how far it paints outside its rectangle, and whether it may be cached.</summary>
-    private sealed record Painter(Action<Rectangle, Color>? Still, Action<Rectangle, Color, SpritePose>? Posed, float Margin, bool Cached);
+    /// <summary>
+    /// One sprite's painter: still (rectangle and tint) or posed, the steps of a posed one that is cached, how far it
+    /// paints outside its rectangle, and whether it may be cached.
+    /// </summary>
+    private sealed record Painter(Action<Rectangle, Color>? Still, Action<Rectangle, Color, SpritePose>? Posed, PosedArt? Steps, float Margin, bool Cached);
 
     private static void DrawBar(Rectangle r, Color tint)
     {
@@ -254,4 +265,14 @@ public sealed class SpriteArt
         Raylib.DrawRectangleRounded(new Rectangle(door.X + door.Width * 0.15f, door.Y + door.Height * 0.1f, door.Width * 0.7f, door.Height * 0.85f), 0.2f, 6, Palette.Multiply(new Color(90, 56, 40, 255), tint));
         Shapes.Disc(new Vector2(door.X + door.Width * 0.7f, door.Y + door.Height * 0.55f), s * 0.05f, Palette.Multiply(Palette.Gold, tint));
     }
+}
+
+/// <summary>
+/// Animated art drawn from a bounded set of poses: <see cref="PoseStep"/> numbers the pose a sprite pose falls on, and
+/// <see cref="Paint"/> paints exactly that pose, so each step is painted once and then drawn from the cache.
+/// </summary>
+public sealed record PosedArt(Func<SpritePose, int> PoseStep, Action<Rectangle, Color, SpritePose> Paint)
+{
+    /// <summary>Room around the rectangle for what a figure reaches outside it (a raised weapon, wings), of its larger side.</summary>
+    public const float Margin = 0.3f;
 }

@@ -23,6 +23,9 @@ public sealed class SpriteCache : IDisposable
     /// <summary>New sprites painted per frame at most; beyond it a sprite is painted directly, so no frame stalls.</summary>
     public const int PaintsPerFrame = 32;
 
+    /// <summary>New poses painted per frame at most: a figure costs many times a still sprite to paint.</summary>
+    public const int PosesPerFrame = 4;
+
     private const int Supersample = 2;
     private const int Gutter = 1;
 
@@ -35,6 +38,9 @@ public sealed class SpriteCache : IDisposable
     private const int Add = 0x8006;
 
     private readonly Pool _pool = new(pages: 4);
+
+    // Poses have pages of their own, so that a board of figures does not push the still art out.
+    private readonly Pool _poses = new(pages: 32);
     private readonly DrawStats _stats;
     private readonly RenderTexture2D _scratch;
     private readonly Shelves _scratchShelves = new(MaxSide);
@@ -44,6 +50,7 @@ public sealed class SpriteCache : IDisposable
     private readonly Dictionary<SpriteKey, long> _sightings = new();
     private long _frame;
     private int _paintsThisFrame;
+    private int _posesThisFrame;
     private bool _inScratch;
     private Pool? _paintingPool;
     private Entry _paintingEntry;
@@ -68,6 +75,7 @@ public sealed class SpriteCache : IDisposable
         }
         _frame++;
         _paintsThisFrame = 0;
+        _posesThisFrame = 0;
     }
 
     /// <summary>Forgets every sprite, for a window whose pixel size changed.</summary>
@@ -75,6 +83,7 @@ public sealed class SpriteCache : IDisposable
     {
         _sightings.Clear();
         _pool.Clear();
+        _poses.Clear();
     }
 
     /// <summary>
@@ -83,10 +92,10 @@ public sealed class SpriteCache : IDisposable
     /// its larger side around it, for what the art draws outside its rectangle. False when it is there already or
     /// cannot be cached this frame (too large, or this frame's paints are used up).
     /// </summary>
-    public bool BeginPaint(in SpriteKey key, float margin, out Rectangle paintArea)
+    public bool BeginPaint(in SpriteKey key, bool posed, float margin, out Rectangle paintArea)
     {
         paintArea = default;
-        var pool = _pool;
+        var pool = posed ? _poses : _pool;
         if (pool.TryGet(key, _frame, out _)) return false;
         if ((!_sightings.TryGetValue(key, out long seen) || seen == _frame))
         {
@@ -96,7 +105,7 @@ public sealed class SpriteCache : IDisposable
         int marginPixels = (int)MathF.Ceiling(margin * Math.Max(key.Width, key.Height)) + Gutter;
         int width = key.Width + 2 * marginPixels;
         int height = key.Height + 2 * marginPixels;
-        if (width > MaxSide || height > MaxSide || _paintsThisFrame >= PaintsPerFrame) return false;
+        if (width > MaxSide || height > MaxSide || _paintsThisFrame >= PaintsPerFrame || (posed && _posesThisFrame >= PosesPerFrame)) return false;
         if (!_scratchShelves.TryPlace(width + Gutter, height + Gutter, out int x, out int y))
         {
             FinishPrepare();
@@ -114,6 +123,7 @@ public sealed class SpriteCache : IDisposable
             _inScratch = true;
         }
         _paintsThisFrame++;
+        if (posed) _posesThisFrame++;
         _paintingPool = pool;
         _paintingEntry = entry;
         _paintingX = x;
@@ -146,6 +156,7 @@ public sealed class SpriteCache : IDisposable
         Raylib.EndTextureMode();
         _inScratch = false;
         CopyInto(_pool);
+        CopyInto(_poses);
         _copies.Clear();
         _scratchShelves.Clear();
         Blending.ScreenModeLost();
@@ -181,17 +192,14 @@ public sealed class SpriteCache : IDisposable
     }
 
     /// <summary>In the draw pass: draws the cached sprite of <paramref name="key"/> over <paramref name="rect"/>; false when it is not cached.</summary>
-    public bool TryDraw(in SpriteKey key, Rectangle rect)
+    public bool TryDraw(in SpriteKey key, bool posed, Rectangle rect)
     {
-        var pool = _pool;
+        var pool = posed ? _poses : _pool;
         if (!pool.TryGet(key, _frame, out var entry)) return false;
         var page = pool.Page(entry.Page);
-        float scaleX = rect.Width / key.Width;
-        float scaleY = rect.Height / key.Height;
         var source = new Rectangle(entry.X, PageSize - entry.Y - entry.Height, entry.Width, -entry.Height);
-        var dest = new Rectangle(
-            MathF.Round(rect.X) - entry.Margin * scaleX, MathF.Round(rect.Y) - entry.Margin * scaleY,
-            entry.Width * scaleX, entry.Height * scaleY);
+        // Pixel for pixel: the sprite was painted at its size rounded, and any stretch would blur it.
+        var dest = new Rectangle(MathF.Round(rect.X) - entry.Margin, MathF.Round(rect.Y) - entry.Margin, entry.Width, entry.Height);
         Blending.BeginPremultiplied();
         _stats.Drew(page.Texture.Id);
         Raylib.DrawTexturePro(page.Texture, source, dest, Vector2.Zero, 0f, Color.White);
@@ -201,6 +209,7 @@ public sealed class SpriteCache : IDisposable
     public void Dispose()
     {
         _pool.Dispose();
+        _poses.Dispose();
         Raylib.UnloadRenderTexture(_scratch);
     }
 
@@ -342,5 +351,5 @@ public sealed class SpriteCache : IDisposable
     }
 }
 
-/// <summary>What a cached sprite looks like: its art, its size in whole pixels and its tint (RGBA).</summary>
-public readonly record struct SpriteKey(string SpriteId, int Width, int Height, uint Tint);
+/// <summary>What a cached sprite looks like: its art, its size in whole pixels, its tint (RGBA) and its pose step (0 for still art).</summary>
+public readonly record struct SpriteKey(string SpriteId, int Width, int Height, uint Tint, int Pose = 0);

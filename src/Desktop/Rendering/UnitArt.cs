@@ -36,25 +36,21 @@ public static class UnitArt
     {
         foreach (var look in UnitLook.BuildAll())
         {
-            art.Register(UnitRoster.SpriteOf(look.Id), (rect, tint, pose) => DrawUnit(look, rect, tint, pose));
+            art.Register(UnitRoster.SpriteOf(look.Id), new PosedArt(
+                pose => UnitPose.Sample(pose, look.Phase).Step,
+                (rect, tint, pose) => DrawUnit(look, rect, tint, pose)));
         }
     }
 
+    /// <summary>
+    /// The unit in the sampled pose nearest to <paramref name="pose"/>: everything in it, lights included, follows
+    /// that pose alone, so each one is painted once into the art cache.
+    /// </summary>
     private static void DrawUnit(UnitLook look, Rectangle r, Color tint, SpritePose pose)
     {
-        float side = MathF.Min(r.Width, r.Height);
-        if (side < 4f || tint.A == 0) return;
-        var feet = new Vector2(r.X + r.Width / 2f, r.Y + r.Height * FeetLine);
-        var pen = new FigurePen(feet, side / 100f * look.Scale, pose.FlipX, tint);
-        var motion = UnitMotion.Of(look, pose);
-        var glow = look.GlowAt(pose.Time);
-        float pulse = 0.5f + 0.5f * (float)Math.Sin(pose.Time * 3.2 + look.Phase);
-
-        pen.GroundShadow(24f - motion.Lift, 5.5f - motion.Lift * 0.25f, GroundShadow);
-        pen.Lean(motion.Lean);
-        pen.Flash(motion.Flash);
-        var grip = new Grip(motion.Hand, motion.Angle);
-        grip = new Grip(grip.Hand + grip.Along * motion.Push, motion.Angle);
+        if (!TrySetUp(look, r, tint, pose, out var pen, out var unitPose, out var motion, out var grip)) return;
+        var glow = look.GlowAt(unitPose);
+        float pulse = 0.5f + 0.5f * MathF.Sin(unitPose.Turn(1) + look.Phase);
 
         if (look.HasAura || motion.Spell == UnitSpell.Ultimate) DrawAura(ref pen, look, motion, glow, pulse);
 
@@ -62,22 +58,38 @@ public static class UnitArt
         if (look.IsStar)
         {
             pen.BeginOutline(outline * 2.3f, UnitLook.Mix(glow, White, 0.35f + 0.4f * pulse));
-            DrawFigure(ref pen, look, motion, grip, pose.Time);
+            DrawFigure(ref pen, look, motion, grip, unitPose);
         }
         pen.BeginOutline(outline, Ink);
-        DrawFigure(ref pen, look, motion, grip, pose.Time);
+        DrawFigure(ref pen, look, motion, grip, unitPose);
         pen.BeginFill(MathF.Max(InkUnits, MinInkPixels / pen.UnitPixels), Ink);
-        DrawFigure(ref pen, look, motion, grip, pose.Time);
+        DrawFigure(ref pen, look, motion, grip, unitPose);
 
         DrawAftermath(ref pen, look, motion, grip);
-        DrawLights(ref pen, look, motion, grip, glow, pulse, pose.Time);
+        DrawLights(ref pen, look, motion, grip, glow, pulse, unitPose);
     }
 
-    private static void DrawFigure(ref FigurePen pen, UnitLook look, in UnitMotion motion, in Grip grip, double time)
+    /// <summary>Places the pen and works out the sampled pose's motion; false when the unit is too small or clear to show.</summary>
+    private static bool TrySetUp(UnitLook look, Rectangle r, Color tint, in SpritePose pose, out FigurePen pen, out UnitPose unitPose, out UnitMotion motion, out Grip grip)
+    {
+        float side = MathF.Min(r.Width, r.Height);
+        var feet = new Vector2(r.X + r.Width / 2f, r.Y + r.Height * FeetLine);
+        pen = new FigurePen(feet, side / 100f * look.Scale, pose.FlipX, tint);
+        unitPose = UnitPose.Sample(pose, look.Phase);
+        motion = UnitMotion.Of(look, unitPose);
+        grip = new Grip(motion.Hand + new Grip(motion.Hand, motion.Angle).Along * motion.Push, motion.Angle);
+        if (side < 4f || tint.A == 0) return false;
+        pen.GroundShadow(24f - motion.Lift, 5.5f - motion.Lift * 0.25f, GroundShadow);
+        pen.Lean(motion.Lean);
+        pen.Flash(motion.Flash);
+        return true;
+    }
+
+    private static void DrawFigure(ref FigurePen pen, UnitLook look, in UnitMotion motion, in Grip grip, in UnitPose pose)
     {
         var body = new Vector2(0f, motion.Bob + motion.Lift);
         pen.Shift = body;
-        if (look.IsStar) DrawWings(ref pen, look, time);
+        if (look.IsStar) DrawWings(ref pen, look, pose);
         if (look.HasCape) DrawCape(ref pen, look, motion);
         if (look.Kind == e_Hero_Type.Arrow) DrawQuiver(ref pen, look);
         if (look.Kind == e_Hero_Type.Gun) DrawScarfTail(ref pen, look, motion);
@@ -95,9 +107,9 @@ public static class UnitArt
         pen.Shift = Vector2.Zero;
     }
 
-    private static void DrawWings(ref FigurePen pen, UnitLook look, double time)
+    private static void DrawWings(ref FigurePen pen, UnitLook look, in UnitPose pose)
     {
-        float flap = (float)Math.Sin(time * 4.0 + look.Phase) * 6f;
+        float flap = MathF.Sin(pose.Turn(1) + look.Phase) * 6f;
         float length = 22f + 3.5f * look.StarRank;
         var tinted = UnitLook.Mix(Feather, look.Glow, 0.35f);
         for (int wing = 0; wing < 2; wing++)
@@ -469,7 +481,7 @@ public static class UnitArt
     }
 
     /// <summary>Everything that shines, in one additive pass: weapon light, trails, flashes, spells and star glints.</summary>
-    private static void DrawLights(ref FigurePen pen, UnitLook look, in UnitMotion motion, in Grip grip, Color glow, float pulse, double time)
+    private static void DrawLights(ref FigurePen pen, UnitLook look, in UnitMotion motion, in Grip grip, Color glow, float pulse, in UnitPose pose)
     {
         bool shining = look.HasGlowingWeapon || look.IsStar || motion.Slash > 0f || motion.Impact >= 0f || motion.Charge > 0f || motion.Burst >= 0f;
         if (!shining) return;
@@ -478,8 +490,8 @@ public static class UnitArt
         UnitWeapons.DrawGlow(ref pen, look, grip, glow, pulse);
         if (motion.Slash > 0f) DrawSlash(ref pen, look, motion, glow);
         if (motion.Impact >= 0f) DrawBlowLight(ref pen, look, motion, grip, glow);
-        if (motion.Charge > 0f || motion.Burst >= 0f) DrawSpell(ref pen, look, motion, grip, glow, time);
-        if (look.IsStar) DrawStarGlints(ref pen, look, glow, time);
+        if (motion.Charge > 0f || motion.Burst >= 0f) DrawSpell(ref pen, look, motion, grip, glow, pose.StateTime);
+        if (look.IsStar) DrawStarGlints(ref pen, look, glow, pose);
         Blending.End();
         pen.Shift = Vector2.Zero;
     }
@@ -524,7 +536,7 @@ public static class UnitArt
         }
     }
 
-    private static void DrawSpell(ref FigurePen pen, UnitLook look, in UnitMotion motion, in Grip grip, Color glow, double time)
+    private static void DrawSpell(ref FigurePen pen, UnitLook look, in UnitMotion motion, in Grip grip, Color glow, float castSeconds)
     {
         var light = motion.Spell switch
         {
@@ -540,7 +552,7 @@ public static class UnitArt
             pen.Glow(tip, (grand ? 9f : 6f) + (grand ? 16f : 11f) * c, Palette.Fade(light, 0.9f * c));
             for (int i = 0; i < 4; i++)
             {
-                float angle = (float)(time * 5.0) + i * MathF.PI / 2f;
+                float angle = castSeconds * 5f + i * MathF.PI / 2f;
                 var at = tip + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (22f * (1f - c) + 4f);
                 pen.Sparkle(at, 3f + 3f * c, Palette.Fade(White, c));
             }
@@ -568,14 +580,23 @@ public static class UnitArt
         }
     }
 
-    private static void DrawStarGlints(ref FigurePen pen, UnitLook look, Color glow, double time)
+    /// <summary>
+    /// Glints circling a star unit. Each loop they move on by one place and twinkle on by one glint's offset, so the
+    /// loop ends on the picture it began with, each glint where the next one was.
+    /// </summary>
+    private static void DrawStarGlints(ref FigurePen pen, UnitLook look, Color glow, in UnitPose pose)
     {
         pen.Glow(new(1f, 92f), 14f, Palette.Fade(glow, 0.6f));
         int glints = 3 + look.StarRank / 2;
+        float place = 1f / glints;
+        // About five radians a second, as near as whole turns and one place a loop allow.
+        float twinkleTurns = MathF.Max(0f, MathF.Round(5f * pose.LoopSeconds / (2f * MathF.PI) - place)) + place;
+        float orbit = 2f * MathF.PI * place * pose.Clock / pose.LoopSeconds;
+        float twinkleBase = 2f * MathF.PI * twinkleTurns * pose.Clock / pose.LoopSeconds;
         for (int i = 0; i < glints; i++)
         {
-            float angle = (float)(time * 1.3 % (Math.PI * 2.0)) + i * MathF.PI * 2f / glints;
-            float twinkle = 0.5f + 0.5f * MathF.Sin((float)(time * 5.0 % (Math.PI * 2.0)) + i * 2.1f);
+            float angle = orbit + i * MathF.PI * 2f * place;
+            float twinkle = 0.5f + 0.5f * MathF.Sin(twinkleBase + i * MathF.PI * 2f * place);
             var at = new Vector2(MathF.Cos(angle) * 34f, 48f + MathF.Sin(angle) * 26f);
             pen.Sparkle(at, 3f + 4f * twinkle, Palette.Fade(UnitLook.Mix(glow, White, 0.5f), 0.4f + 0.6f * twinkle));
         }

@@ -197,8 +197,8 @@ internal sealed class UnitLook
         return looks;
     }
 
-    /// <summary>The glow colour now: fixed for most, cycling through the hues for the last star unit.</summary>
-    public Color GlowAt(double time) => Prismatic ? Raylib.ColorFromHSV((float)(time * 90.0 % 360.0), 0.55f, 1f) : Glow;
+    /// <summary>The glow colour in a pose: fixed for most; the last star unit's goes once through the hues a loop.</summary>
+    public Color GlowAt(in UnitPose pose) => Prismatic ? Raylib.ColorFromHSV(360f * pose.Clock / pose.LoopSeconds, 0.55f, 1f) : Glow;
 
     /// <summary>An accent by ID that stands out against the armour (the next one when the first is too close).</summary>
     private static Color PickAccent(int id, Color main)

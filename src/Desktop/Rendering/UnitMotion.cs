@@ -27,10 +27,6 @@ internal struct UnitMotion
     private const float UltimateSeconds = 1.4f;
     private const float UltimateRelease = 0.8f;
 
-    /// <summary>Seconds between blinks, and how long a blink lasts.</summary>
-    private const float BlinkPeriod = 4.3f;
-    private const float BlinkSeconds = 0.13f;
-
     /// <summary>Breathing sway of the upper body.</summary>
     public float Bob;
 
@@ -72,9 +68,9 @@ internal struct UnitMotion
     /// <summary>True while the weapon is raised over the head, so it passes behind it rather than across the face.</summary>
     public bool WeaponBehind;
 
-    public static UnitMotion Of(UnitLook look, in SpritePose pose)
+    public static UnitMotion Of(UnitLook look, in UnitPose pose)
     {
-        var motion = Resting(look, pose.Time);
+        var motion = Resting(look, pose);
         switch (pose.State)
         {
             case "Attack":
@@ -116,19 +112,19 @@ internal struct UnitMotion
         _ => 2f,
     };
 
-    private static UnitMotion Resting(UnitLook look, double time)
+    private static UnitMotion Resting(UnitLook look, in UnitPose pose)
     {
-        double phase = time * 2.7 + look.Phase;
+        float phase = pose.Turn(1) + look.Phase;
         return new UnitMotion
         {
-            Bob = (float)Math.Sin(phase) * 1.5f,
+            Bob = MathF.Sin(phase) * 1.5f,
             Hand = RestHand(look.Kind),
-            Angle = RestAngle(look.Kind) + (float)Math.Sin(phase + 0.7) * 2.5f,
+            Angle = RestAngle(look.Kind) + MathF.Sin(phase + 0.7f) * 2.5f,
             Nocked = true,
             Impact = -1f,
             Burst = -1f,
-            Sway = (float)Math.Sin(time * 3.1 + look.Phase * 1.3),
-            Blink = (time + look.Phase) % BlinkPeriod < BlinkSeconds,
+            Sway = MathF.Sin(pose.Turn(1) + look.Phase * 1.3f),
+            Blink = pose.Blink,
         };
     }
 
