@@ -84,11 +84,13 @@ public static class WindowRunner
     /// <summary>Plays in the window; exit code 1 when the screenshot or the last save could not be written.</summary>
     public static int Run(CommandLineOptions options, QuitSignals signals)
     {
+        StartWarmUp.Begin(GameSession.AssetsDirectory);
         using var session = GameSession.Start(options, new RaylibInput(), log =>
         {
             RaylibLogBridge.Attach(log);
             return RaylibAudio.Open(log);
         });
+        var startFonts = FontLibrary.RasteriseStartFonts(GameSession.AssetsDirectory, session.Scene.Localization, session.Log);
         Raylib.SetConfigFlags(WindowKeeper.CreationFlags(vsync: !options.Uncapped));
         // Opened hidden at the design size; the keeper then knows the monitor, sizes and places it, and shows it.
         Raylib.InitWindow(540, 960, Title);
@@ -96,7 +98,7 @@ public static class WindowRunner
         if (!options.Uncapped) Raylib.SetTargetFPS(60);
         var window = WindowKeeper.Open(new WindowSettingsFile(session.DataDirectory, session.Log), session.Log, options.Size);
 
-        var renderer = new SceneRenderer(session.Scene, GameSession.AssetsDirectory, session.Log);
+        var renderer = new SceneRenderer(session.Scene, GameSession.AssetsDirectory, session.Log, startFonts.GetAwaiter().GetResult());
         var times = new FrameTimes(options.Frames ?? 0);
         string? screenshotProblem;
         DrawStats lastFrame;
