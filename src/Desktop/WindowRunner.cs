@@ -84,7 +84,6 @@ public static class WindowRunner
     /// <summary>Plays in the window; exit code 1 when the screenshot or the last save could not be written.</summary>
     public static int Run(CommandLineOptions options, QuitSignals signals)
     {
-        StartWarmUp.Begin(GameSession.AssetsDirectory);
         using var session = GameSession.Start(options, new RaylibInput(), log =>
         {
             RaylibLogBridge.Attach(log);
