@@ -4,6 +4,8 @@ using MergeVanguard.Engine.Localization;
 using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Game.Features;
+using MergeVanguard.Game.Merge;
+using MergeVanguard.Game.Services;
 using Microsoft.Data.Sqlite;
 
 namespace MergeVanguard.Desktop;
@@ -11,8 +13,8 @@ namespace MergeVanguard.Desktop;
 /// <summary>
 /// Runs the start's costliest first calls once on another thread, on throwaway copies that touch no game state,
 /// while the game thread does the same work in order: what is left to compile there (the settings readers, the
-/// sheet's parser, SQLite's native library and calls, the frame loop's drivers) is then compiled and loaded when the
-/// game thread gets to it.
+/// sheet's parser, SQLite's native library and calls, the amounts' writer, the board's list reader, the frame
+/// loop's drivers) is then compiled and loaded when the game thread gets to it.
 /// </summary>
 public static class StartWarmUp
 {
@@ -23,6 +25,9 @@ public static class StartWarmUp
             ReadAStore();
             Localization.Load(Path.Combine(assetsDirectory, "Localization.csv"), Log.Silent);
             AdSettings.Load(Path.Combine(assetsDirectory, AdSettings.FileName), Log.Silent);
+            // The amounts' writer builds its tables on first use; the board's list reader parses JSON.
+            ShortScaleString.parseDouble(1234.5, 1, 1000);
+            HeroItem.ReadList("[{\"_ID\":1,\"_Star\":false,\"_StarCount\":1,\"_Purchase_Lv\":0,\"_PosX\":\"0\",\"_PosY\":\"0\"}]", 1, []);
             CompileFullyOptimisedMethods(typeof(GameScene).Assembly);
         }
         catch (Exception)
