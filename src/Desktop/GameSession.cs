@@ -20,7 +20,7 @@ public sealed class GameSession : IDisposable
     private readonly CommandLineOptions _options;
     private readonly IInputSource? _input;
 
-    private GameSession(CommandLineOptions options, IInputSource? input, Func<Log, IAudioOutput>? openAudio)
+    private GameSession(CommandLineOptions options, IInputSource? input, Func<Log, IAudioOutput>? openAudio, bool buildScene)
     {
         _options = options;
         _input = input;
@@ -35,7 +35,7 @@ public sealed class GameSession : IDisposable
             Application = new ApplicationServices(Log, Version) { LaunchBrowser = !options.Headless };
             Audio = openAudio?.Invoke(Log) ?? SilentAudio.Instance;
             Log.Info($"Merge Vanguard {Version}; save file {Store.FilePath}");
-            BuildScene();
+            if (buildScene) BuildScene();
         }
         catch
         {
@@ -68,10 +68,12 @@ public sealed class GameSession : IDisposable
     }
 
     /// <param name="openAudio">Opens the sound output once the log exists; without it the run is silent.</param>
-    public static GameSession Start(CommandLineOptions options, IInputSource? input, Func<Log, IAudioOutput>? openAudio = null) =>
-        new(options, input, openAudio);
+    /// <param name="buildScene">False leaves the scene to <see cref="BuildScene"/>, which may then run on another thread.</param>
+    public static GameSession Start(CommandLineOptions options, IInputSource? input, Func<Log, IAudioOutput>? openAudio = null, bool buildScene = true) =>
+        new(options, input, openAudio, buildScene);
 
-    private void BuildScene()
+    /// <summary>Builds the scene on the save the session opened; once, before <see cref="Scene"/> is used, unless a scene is loaded afresh.</summary>
+    public void BuildScene()
     {
         Scene = new GameScene(new SceneServices(Store, Application, Log) { InputSource = _input, Seed = _options.Seed, Audio = Audio });
         Built = GameSceneBuilder.Build(Scene, AssetsDirectory, _options.Cheats);

@@ -88,16 +88,37 @@ public static class WindowRunner
         {
             RaylibLogBridge.Attach(log);
             return RaylibAudio.Open(log);
+        }, buildScene: false);
+        // The scene and the start fonts are made on another thread while this one opens the window; raylib's lines
+        // wait for the scene's, so the log reads as it did when one came after the other.
+        RaylibLogBridge.Hold();
+        var building = Task.Run(() =>
+        {
+            session.BuildScene();
+            var fonts = FontLibrary.RasteriseStartFonts(GameSession.AssetsDirectory, session.Scene.Localization, session.Log);
+            return (Instances: ThreadInstances.Take(), Fonts: fonts);
         });
-        var startFonts = FontLibrary.RasteriseStartFonts(GameSession.AssetsDirectory, session.Scene.Localization, session.Log);
         Raylib.SetConfigFlags(WindowKeeper.CreationFlags(vsync: !options.Uncapped));
         // Opened hidden at the design size; the keeper then knows the monitor, sizes and places it, and shows it.
         Raylib.InitWindow(540, 960, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!options.Uncapped) Raylib.SetTargetFPS(60);
+        (ThreadInstances Instances, IReadOnlyDictionary<string, FontLibrary.Rasterised?> Fonts) built;
+        try
+        {
+            built = building.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            RaylibLogBridge.Release();
+            Raylib.CloseWindow();
+            throw;
+        }
+        built.Instances.Apply();
+        RaylibLogBridge.Release();
         var window = WindowKeeper.Open(new WindowSettingsFile(session.DataDirectory, session.Log), session.Log, options.Size);
 
-        var renderer = new SceneRenderer(session.Scene, GameSession.AssetsDirectory, session.Log, startFonts.GetAwaiter().GetResult());
+        var renderer = new SceneRenderer(session.Scene, GameSession.AssetsDirectory, session.Log, built.Fonts);
         var times = new FrameTimes(options.Frames ?? 0);
         string? screenshotProblem;
         DrawStats lastFrame;

@@ -64,15 +64,12 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     }
 
     /// <summary>
-    /// The CPU step of the fonts the first frame needs (Latin and the current language's), on another thread: it
-    /// needs no window, so it runs while the window opens.
+    /// The CPU step of the fonts the first frame needs (Latin and the current language's). It needs no window, so it
+    /// can run on another thread while the window opens.
     /// </summary>
-    public static Task<IReadOnlyDictionary<string, Rasterised?>> RasteriseStartFonts(string assetsDirectory, Localization sheet, Log log)
-    {
-        var fontIds = new[] { FontFiles.Latin, FontFiles.FontIdFor(sheet.CurrentLanguage) }.Distinct().ToArray();
-        return Task.Run<IReadOnlyDictionary<string, Rasterised?>>(() =>
-            fontIds.ToDictionary(fontId => fontId, fontId => Rasterise(fontId, assetsDirectory, sheet, log), StringComparer.Ordinal));
-    }
+    public static IReadOnlyDictionary<string, Rasterised?> RasteriseStartFonts(string assetsDirectory, Localization sheet, Log log) =>
+        new[] { FontFiles.Latin, FontFiles.FontIdFor(sheet.CurrentLanguage) }.Distinct()
+            .ToDictionary(fontId => fontId, fontId => Rasterise(fontId, assetsDirectory, sheet, log), StringComparer.Ordinal);
 
     public Font Get(string fontId)
     {
