@@ -84,17 +84,14 @@ public static class WindowRunner
     /// <summary>Plays in the window; exit code 1 when the screenshot or the last save could not be written.</summary>
     public static int Run(CommandLineOptions options, QuitSignals signals)
     {
-        using var session = GameSession.Start(options, new RaylibInput(), log =>
-        {
-            RaylibLogBridge.Attach(log);
-            return RaylibAudio.Open(log);
-        }, buildScene: false);
-        // The scene and the start fonts are made on another thread while this one opens the window; raylib's lines
-        // wait for the scene's, so the log reads as it did when one came after the other.
+        using var session = GameSession.Start(options, new RaylibInput(), RaylibAudio.Open, openAll: false);
+        // The save, the sound, the scene and the start fonts are opened on another thread while this one opens the
+        // window; the window's raylib lines wait for theirs, so the log reads as it did when one came after the other.
+        RaylibLogBridge.Attach(session.Log);
         RaylibLogBridge.Hold();
         var building = Task.Run(() =>
         {
-            session.BuildScene();
+            session.OpenSaveAndScene();
             var fonts = FontLibrary.RasteriseStartFonts(GameSession.AssetsDirectory, session.Scene.Localization, session.Log);
             return (Instances: ThreadInstances.Take(), Fonts: fonts);
         });
@@ -110,8 +107,9 @@ public static class WindowRunner
         }
         catch
         {
-            RaylibLogBridge.Release();
+            // The window was never shown: the start fails as it did before the window opened, without its lines.
             Raylib.CloseWindow();
+            RaylibLogBridge.Drop();
             throw;
         }
         built.Instances.Apply();
