@@ -20,10 +20,13 @@ public sealed class GameSession : IDisposable
     private readonly CommandLineOptions _options;
     private readonly IInputSource? _input;
 
-    private GameSession(CommandLineOptions options, IInputSource? input, Func<Log, IAudioOutput>? openAudio)
+    private readonly Func<Log, IAudioOutput>? _openAudio;
+
+    private GameSession(CommandLineOptions options, IInputSource? input, Func<Log, IAudioOutput>? openAudio, bool openAll)
     {
         _options = options;
         _input = input;
+        _openAudio = openAudio;
         try
         {
             _logFile = options.LogPath != null ? OpenLogFile(options.LogPath) : null;
@@ -31,11 +34,7 @@ public sealed class GameSession : IDisposable
 
             DataDirectory = DataFolder.Resolve(options.DataDirectory);
             _folderLock = LockSaveFolder(DataDirectory, Log);
-            Store = OpenStore(DataDirectory, Log);
-            Application = new ApplicationServices(Log, Version) { LaunchBrowser = !options.Headless };
-            Audio = openAudio?.Invoke(Log) ?? SilentAudio.Instance;
-            Log.Info($"Merge Vanguard {Version}; save file {Store.FilePath}");
-            BuildScene();
+            if (openAll) OpenSaveAndScene();
         }
         catch
         {
@@ -51,9 +50,9 @@ public sealed class GameSession : IDisposable
 
     public Log Log { get; }
     public string DataDirectory { get; }
-    public SqliteKeyValueStore Store { get; }
-    public ApplicationServices Application { get; }
-    public IAudioOutput Audio { get; }
+    public SqliteKeyValueStore Store { get; private set; } = null!;
+    public ApplicationServices Application { get; private set; } = null!;
+    public IAudioOutput Audio { get; private set; } = SilentAudio.Instance;
     public GameScene Scene { get; private set; } = null!;
     public BuiltScene Built { get; private set; } = null!;
 
@@ -68,8 +67,20 @@ public sealed class GameSession : IDisposable
     }
 
     /// <param name="openAudio">Opens the sound output once the log exists; without it the run is silent.</param>
-    public static GameSession Start(CommandLineOptions options, IInputSource? input, Func<Log, IAudioOutput>? openAudio = null) =>
-        new(options, input, openAudio);
+    /// <param name="openAll">False stops after the save folder's lock and leaves the rest to <see cref="OpenSaveAndScene"/>,
+    /// which may then run on another thread.</param>
+    public static GameSession Start(CommandLineOptions options, IInputSource? input, Func<Log, IAudioOutput>? openAudio = null, bool openAll = true) =>
+        new(options, input, openAudio, openAll);
+
+    /// <summary>Opens the save file and the sound output and builds the scene; once, before any of them is used.</summary>
+    public void OpenSaveAndScene()
+    {
+        Store = OpenStore(DataDirectory, Log);
+        Application = new ApplicationServices(Log, Version) { LaunchBrowser = !_options.Headless };
+        Audio = _openAudio?.Invoke(Log) ?? SilentAudio.Instance;
+        Log.Info($"Merge Vanguard {Version}; save file {Store.FilePath}");
+        BuildScene();
+    }
 
     private void BuildScene()
     {

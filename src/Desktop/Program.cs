@@ -29,6 +29,8 @@ if (options.WorksOnSave)
         return problem.ExitCode;
     }
 }
+// The window's start has the most to wait for: part of it is done on another thread meanwhile.
+if (!options.Headless && options.ReportPath == null) StartWarmUp.Begin(GameSession.AssetsDirectory);
 // Before anything opens: raylib crashes on a display it cannot open.
 if (!options.Headless && DisplayCheck.ProblemHere() is { } noDisplay)
 {

@@ -84,19 +84,39 @@ public static class WindowRunner
     /// <summary>Plays in the window; exit code 1 when the screenshot or the last save could not be written.</summary>
     public static int Run(CommandLineOptions options, QuitSignals signals)
     {
-        using var session = GameSession.Start(options, new RaylibInput(), log =>
+        using var session = GameSession.Start(options, new RaylibInput(), RaylibAudio.Open, openAll: false);
+        // The save, the sound, the scene and the start fonts are opened on another thread while this one opens the
+        // window; the window's raylib lines wait for theirs, so the log reads as it did when one came after the other.
+        RaylibLogBridge.Attach(session.Log);
+        RaylibLogBridge.Hold();
+        var building = Task.Run(() =>
         {
-            RaylibLogBridge.Attach(log);
-            return RaylibAudio.Open(log);
+            session.OpenSaveAndScene();
+            var fonts = FontLibrary.RasteriseStartFonts(GameSession.AssetsDirectory, session.Scene.Localization, session.Log);
+            return (Instances: ThreadInstances.Take(), Fonts: fonts);
         });
         Raylib.SetConfigFlags(WindowKeeper.CreationFlags(vsync: !options.Uncapped));
         // Opened hidden at the design size; the keeper then knows the monitor, sizes and places it, and shows it.
         Raylib.InitWindow(540, 960, Title);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (!options.Uncapped) Raylib.SetTargetFPS(60);
+        (ThreadInstances Instances, IReadOnlyDictionary<string, FontLibrary.Rasterised?> Fonts) built;
+        try
+        {
+            built = building.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            // The window was never shown: the start fails as it did before the window opened, without its lines.
+            Raylib.CloseWindow();
+            RaylibLogBridge.Drop();
+            throw;
+        }
+        built.Instances.Apply();
+        RaylibLogBridge.Release();
         var window = WindowKeeper.Open(new WindowSettingsFile(session.DataDirectory, session.Log), session.Log, options.Size);
 
-        var renderer = new SceneRenderer(session.Scene, GameSession.AssetsDirectory, session.Log);
+        var renderer = new SceneRenderer(session.Scene, GameSession.AssetsDirectory, session.Log, built.Fonts);
         var times = new FrameTimes(options.Frames ?? 0);
         string? screenshotProblem;
         DrawStats lastFrame;

@@ -54,4 +54,26 @@ public class PlatformTests
         Assert.Single(lines);
         Assert.EndsWith("error: written", lines[0]);
     }
+
+    [Fact]
+    public void Lines_from_several_threads_all_arrive_whole_and_every_problem_is_counted()
+    {
+        // A plain list is no safe sink on its own: the log must hand it one line at a time.
+        var lines = new List<string>();
+        var log = new Log(lines.Add);
+        const int threads = 8, perThread = 2000;
+
+        Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, thread =>
+        {
+            for (int i = 0; i < perThread; i++)
+            {
+                if (i % 2 == 0) log.Warn($"t{thread} line {i}");
+                else log.Info($"t{thread} line {i}");
+            }
+        });
+
+        Assert.Equal(threads * perThread, lines.Count);
+        Assert.Equal(threads * perThread / 2, log.ProblemCount);
+        Assert.All(lines, line => Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} (warn|info): t\d line \d+$", line));
+    }
 }

@@ -5,6 +5,7 @@ using MergeVanguard.Engine.Platform;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Services;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace MergeVanguard.Desktop.Rendering;
 
@@ -12,15 +13,29 @@ namespace MergeVanguard.Desktop.Rendering;
 /// The five shipped fonts, each loaded with only the glyphs that its languages' texts use (plus printable ASCII),
 /// and text measurement in world units for the labels' fit. Only the Latin font and the current language's are
 /// loaded at start; another is loaded the first time a text asks for it (a language is chosen, or the language
-/// list shows each name in its own letters), so the first frame does not wait for fonts it does not show.
+/// list shows each name in its own letters), so the first frame does not wait for fonts it does not show. A font is
+/// made in two steps: its glyphs and atlas on the CPU (which the start fonts do on another thread while the window
+/// opens), then its texture.
 /// </summary>
-public sealed class FontLibrary : ITextMeasurer, IDisposable
+public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 {
     /// <summary>Glyphs are rasterised at this pixel size and scaled down with mipmaps.</summary>
     public const int AtlasPixelSize = 64;
     public const float Spacing = 0.02f; // of the font size
 
+    // Space kept around each glyph in the atlas, as raylib's own font loading keeps it.
+    private const int GlyphPadding = 4;
+
     private const string ExtraSymbols = "·…×✓%+-/:!?.,()[]";
+
+    /// <summary>A font made on the CPU (glyphs, their places and the atlas with its mipmaps), waiting for its texture.</summary>
+    public sealed class Rasterised(string fontId, string relativePath, Font font, Image atlas)
+    {
+        public string FontId { get; } = fontId;
+        public string RelativePath { get; } = relativePath;
+        public Font Font { get; } = font;
+        public Image Atlas { get; } = atlas;
+    }
 
     private readonly Dictionary<string, Font> _fonts = new(StringComparer.Ordinal);
     private readonly HashSet<string> _tried = new(StringComparer.Ordinal);
@@ -29,15 +44,32 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly Localization _sheet;
     private readonly Log _log;
 
-    public FontLibrary(string assetsDirectory, Localization sheet, Log log)
+    /// <param name="started">The start fonts from <see cref="RasteriseStartFonts"/>, by font id (null: it did not load).</param>
+    public FontLibrary(string assetsDirectory, Localization sheet, Log log, IReadOnlyDictionary<string, Rasterised?>? started = null)
     {
         _assetsDirectory = assetsDirectory;
         _sheet = sheet;
         _log = log;
         _fallback = Raylib.GetFontDefault();
+        if (started != null)
+        {
+            foreach (var (fontId, made) in started)
+            {
+                _tried.Add(fontId);
+                if (made != null) Upload(made);
+            }
+        }
         Load(FontFiles.Latin);
         Load(FontFiles.FontIdFor(sheet.CurrentLanguage));
     }
+
+    /// <summary>
+    /// The CPU step of the fonts the first frame needs (Latin and the current language's). It needs no window, so it
+    /// can run on another thread while the window opens.
+    /// </summary>
+    public static IReadOnlyDictionary<string, Rasterised?> RasteriseStartFonts(string assetsDirectory, Localization sheet, Log log) =>
+        new[] { FontFiles.Latin, FontFiles.FontIdFor(sheet.CurrentLanguage) }.Distinct()
+            .ToDictionary(fontId => fontId, fontId => Rasterise(fontId, assetsDirectory, sheet, log), StringComparer.Ordinal);
 
     public Font Get(string fontId)
     {
@@ -50,21 +82,70 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private bool Load(string fontId)
     {
         if (!_tried.Add(fontId)) return _fonts.ContainsKey(fontId);
+        var made = Rasterise(fontId, _assetsDirectory, _sheet, _log);
+        return made != null && Upload(made);
+    }
+
+    /// <summary>The glyphs and the atlas with its mipmaps, without the GPU; null when the font is not shipped or did not load.</summary>
+    private static Rasterised? Rasterise(string fontId, string assetsDirectory, Localization sheet, Log log)
+    {
         var relative = FontFiles.PathFor(fontId);
-        if (relative == null) return false;
-        var path = Path.Combine(_assetsDirectory, relative);
-        var codepoints = CodepointsFor(fontId, _sheet);
-        var font = Raylib.LoadFontEx(path, AtlasPixelSize, codepoints, codepoints.Length);
-        if (font.GlyphCount <= 0 || font.Texture.Id == 0 || font.Texture.Id == _fallback.Texture.Id)
+        if (relative == null) return null;
+        var path = Path.Combine(assetsDirectory, relative);
+        var codepoints = CodepointsFor(fontId, sheet);
+        int size = 0;
+        byte* data = Raylib.LoadFileData(path, ref size);
+        GlyphInfo* glyphs = null;
+        if (data != null)
         {
-            _log.Error($"Font '{path}' did not load; its texts use the built-in font.");
-            return false;
+            fixed (int* points = codepoints) glyphs = Raylib.LoadFontData(data, size, AtlasPixelSize, points, codepoints.Length, FontType.Default);
+            Raylib.UnloadFileData(data);
+        }
+        Rectangle* places = null;
+        var atlas = glyphs != null ? Raylib.GenImageFontAtlas(glyphs, &places, codepoints.Length, AtlasPixelSize, GlyphPadding, 0) : default;
+        if (atlas.Data == null)
+        {
+            if (glyphs != null) Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (places != null) Raylib.MemFree(places);
+            log.Error($"Font '{path}' did not load; its texts use the built-in font.");
+            return null;
         }
         // Labels are drawn well below the size the glyphs are made at: without mipmaps small text shimmers.
-        Raylib.GenTextureMipmaps(ref font.Texture);
+        AddMipmaps(ref atlas);
+        var font = new Font
+        {
+            BaseSize = AtlasPixelSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = places,
+        };
+        return new Rasterised(fontId, relative, font, atlas);
+    }
+
+    private static void AddMipmaps(ref Image atlas)
+    {
+        int bytesPerPixel = Raylib.GetPixelDataSize(1, 1, atlas.Format);
+        int total = MipChain.TotalBytes(atlas.Width, atlas.Height, bytesPerPixel);
+        var levels = (byte*)Raylib.MemAlloc((uint)total);
+        MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * bytesPerPixel), atlas.Width, atlas.Height, bytesPerPixel,
+            new Span<byte>(levels, total));
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = levels;
+        atlas.Mipmaps = MipChain.LevelCount(atlas.Width, atlas.Height);
+    }
+
+    /// <summary>Gives a rasterised font its texture (with every mipmap level) and keeps it; false when the texture failed.</summary>
+    private bool Upload(Rasterised made)
+    {
+        var font = made.Font;
+        font.Texture = Raylib.LoadTextureFromImage(made.Atlas);
+        Raylib.UnloadImage(made.Atlas);
+        if (font.Texture.Id == 0)
+        {
+            Raylib.UnloadFont(font);
+            _log.Error($"Font '{Path.Combine(_assetsDirectory, made.RelativePath)}' did not load; its texts use the built-in font.");
+            return false;
+        }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        _fonts[fontId] = font;
-        _log.Info($"Font {fontId}: {font.GlyphCount} glyphs from {relative}");
+        _fonts[made.FontId] = font;
+        _log.Info($"Font {made.FontId}: {font.GlyphCount} glyphs from {made.RelativePath}");
         return true;
     }
 

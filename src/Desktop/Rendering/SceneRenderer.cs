@@ -45,7 +45,8 @@ public sealed class SceneRenderer : IDisposable
     // True during the prepare pass, which walks the frame as the draw pass does but only fills the sprite cache.
     private bool _preparing;
 
-    public SceneRenderer(GameScene scene, string assetsDirectory, Log log)
+    /// <param name="startFonts">The start fonts, already rasterised (<see cref="FontLibrary.RasteriseStartFonts"/>); without them they are made here.</param>
+    public SceneRenderer(GameScene scene, string assetsDirectory, Log log, IReadOnlyDictionary<string, FontLibrary.Rasterised?>? startFonts = null)
     {
         _scene = scene;
         Shapes.UseGlowTextureForShapes();
@@ -65,7 +66,7 @@ public sealed class SceneRenderer : IDisposable
         SettingsArt.Register(_art);
         AdArt.Register(_art);
         HintArt.Register(_art);
-        _fonts = new FontLibrary(assetsDirectory, scene.Localization, log);
+        _fonts = new FontLibrary(assetsDirectory, scene.Localization, log, startFonts);
         _scene.Ui.TextMeasurer = _fonts;
         _screenFit = scene.MainCamera?.SceneObject.GetComponent<CameraScreenResolution>();
     }

@@ -2,12 +2,15 @@ namespace MergeVanguard.Engine.Platform;
 
 /// <summary>
 /// The diagnostic log. The game switches it off at start-up; <see cref="KeepOn"/> (the --log option) overrides that,
-/// so a developer can still read what happened.
+/// so a developer can still read what happened. Lines may come from several threads (the start-up prepares fonts
+/// while the window opens); each is written whole.
 /// </summary>
 public sealed class Log
 {
     private readonly Action<string>? _sink;
+    private readonly Lock _writing = new();
     private bool _enabled = true;
+    private int _problemCount;
 
     public Log(Action<string>? sink = null, bool keepOn = false)
     {
@@ -22,7 +25,7 @@ public sealed class Log
     public bool Enabled => _enabled || KeepOn;
 
     /// <summary>Lines with level Warn or Error written so far, counted even while the log is off.</summary>
-    public int ProblemCount { get; private set; }
+    public int ProblemCount => Volatile.Read(ref _problemCount);
 
     public void SetEnabled(bool enabled) => _enabled = enabled;
 
@@ -30,19 +33,20 @@ public sealed class Log
 
     public void Warn(string message)
     {
-        ProblemCount++;
+        Interlocked.Increment(ref _problemCount);
         Write("warn", message);
     }
 
     public void Error(string message)
     {
-        ProblemCount++;
+        Interlocked.Increment(ref _problemCount);
         Write("error", message);
     }
 
     private void Write(string level, string message)
     {
         if (!Enabled || _sink == null) return;
-        _sink($"{DateTime.Now:HH:mm:ss.fff} {level}: {message}");
+        var line = $"{DateTime.Now:HH:mm:ss.fff} {level}: {message}";
+        lock (_writing) _sink(line);
     }
 }

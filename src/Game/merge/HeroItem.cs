@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using MergeVanguard.Engine.Storage;
 
 namespace MergeVanguard.Game.Merge;
@@ -21,7 +22,7 @@ public sealed record HeroItem(int _ID, bool _Star, int _StarCount, int _Purchase
         float.Parse(_PosX, NumberStyles.Float, CultureInfo.InvariantCulture),
         float.Parse(_PosY, NumberStyles.Float, CultureInfo.InvariantCulture));
 
-    public static string WriteList(IReadOnlyList<HeroItem> items) => JsonSerializer.Serialize(items);
+    public static string WriteList(IReadOnlyList<HeroItem> items) => JsonSerializer.Serialize(items, HeroItemJson.Default.IReadOnlyListHeroItem);
 
     /// <summary>
     /// Reads a stored list. Every member is read from its text, whatever its JSON type (5 and "5" are the same ID).
@@ -93,3 +94,7 @@ public sealed record HeroItem(int _ID, bool _Star, int _StarCount, int _Purchase
 
     private static string Coordinate(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 }
+
+// Generated at build time: the reflection-based writer would cost the first save tens of milliseconds.
+[JsonSerializable(typeof(IReadOnlyList<HeroItem>))]
+internal sealed partial class HeroItemJson : JsonSerializerContext;

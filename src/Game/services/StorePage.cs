@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using MergeVanguard.Engine.Platform;
 
 namespace MergeVanguard.Game.Services;
@@ -8,7 +9,7 @@ public static class StorePage
 {
     public const string FileName = "store-page.json";
 
-    private sealed record Settings(string? Address);
+    internal sealed record Settings(string? Address);
 
     /// <summary>The address in the file, or "" (logged) when the file is missing, broken or names none.</summary>
     public static string Load(string assetsDirectory, Log log)
@@ -16,7 +17,7 @@ public static class StorePage
         var path = Path.Combine(assetsDirectory, FileName);
         try
         {
-            var settings = JsonSerializer.Deserialize<Settings>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true });
+            var settings = JsonSerializer.Deserialize(File.ReadAllText(path), StorePageJson.Default.Settings);
             if (string.IsNullOrWhiteSpace(settings?.Address))
             {
                 log.Warn($"{path} names no store page address; the review button opens nothing.");
@@ -31,3 +32,8 @@ public static class StorePage
         }
     }
 }
+
+// Generated at build time, as the start would otherwise pay for the reflection-based reader.
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]
+[JsonSerializable(typeof(StorePage.Settings))]
+internal sealed partial class StorePageJson : JsonSerializerContext;

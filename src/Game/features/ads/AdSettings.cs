@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using MergeVanguard.Engine.Platform;
 
 namespace MergeVanguard.Game.Features;
@@ -29,13 +30,6 @@ public sealed record AdSettings
     /// <summary>Seconds a second-service video plays before it can be finished.</summary>
     public double SecondaryVideoSeconds { get; init; } = 10;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     /// <summary>Reads the file; any problem with it gives the defaults and one log line that names it.</summary>
     public static AdSettings Load(string path, Log log)
     {
@@ -53,7 +47,7 @@ public sealed record AdSettings
         AdSettings? read;
         try
         {
-            read = JsonSerializer.Deserialize<AdSettings>(text, Options);
+            read = JsonSerializer.Deserialize(text, AdSettingsJson.Default.AdSettings);
         }
         catch (JsonException error)
         {
@@ -76,3 +70,8 @@ public sealed record AdSettings
 
     private static bool IsSeconds(double value) => double.IsFinite(value) && value > 0 && value <= 3600;
 }
+
+// Generated at build time: the reflection-based reader costs tens of milliseconds of the start on its first use.
+[JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+[JsonSerializable(typeof(AdSettings))]
+internal sealed partial class AdSettingsJson : JsonSerializerContext;
