@@ -3,10 +3,12 @@ using Raylib_cs;
 namespace MergeVanguard.Desktop.Rendering;
 
 /// <summary>
-/// The blend modes the art switches between. On the screen: straight alpha for shapes painted directly, premultiplied
-/// alpha for cached sprites, additive for light. Into the art cache everything is written premultiplied, so that soft
-/// edges do not darken when a cached sprite is drawn. The screen's mode is switched only when it changes, as each
-/// switch starts a new batch.
+/// The blend modes the art switches between. Into the art cache everything is written premultiplied, so that soft
+/// edges do not darken when a cached sprite is drawn. On the screen, with <see cref="PremultiplyingShader"/> in
+/// force, everything is drawn premultiplied in one blend mode (the shader premultiplies the shapes' and the text's own
+/// colours), and only light switches, to adding; without it, shapes are drawn in straight alpha and cached sprites
+/// premultiplied. Every switch of the mode makes raylib hand its batch to the renderer, which on a software renderer
+/// costs far more than the quads themselves, so the screen's mode is switched only when it changes.
 /// </summary>
 internal static class Blending
 {
@@ -16,6 +18,8 @@ internal static class Blending
     private const int Add = 0x8006;
 
     private static BlendMode _screen = BlendMode.Alpha;
+    private static PremultiplyingShader? _shader;
+    private static bool _shaderOn;
 
     /// <summary>Counts blend switches into the frame's figures; null while nothing is counted.</summary>
     public static DrawStats? Stats { get; set; }
@@ -23,16 +27,28 @@ internal static class Blending
     /// <summary>True while the art is painted into a cache page rather than onto the screen.</summary>
     public static bool IntoCache { get; private set; }
 
-    /// <summary>A frame starts in straight alpha, whatever the last one ended in.</summary>
-    public static void BeginFrame()
+    /// <summary>A screen frame starts: with a shader, everything is premultiplied from here until <see cref="EndFrame"/>.</summary>
+    public static void BeginFrame(PremultiplyingShader? shader)
     {
-        Raylib.BeginBlendMode(BlendMode.Alpha);
+        _shader = shader;
+        var mode = Straight;
+        Raylib.BeginBlendMode(mode);
+        _screen = mode;
+        Stats?.SetBlend((int)mode);
+        if (_shader != null) ShaderOn();
+    }
+
+    /// <summary>The screen frame is drawn: raylib's own shader and mode again, for whatever is drawn after it.</summary>
+    public static void EndFrame()
+    {
+        ShaderOff();
+        _shader = null;
+        Raylib.EndBlendMode();
         _screen = BlendMode.Alpha;
-        Stats?.SetBlend((int)BlendMode.Alpha);
     }
 
     /// <summary>For shapes painted directly onto the screen in their own colours.</summary>
-    public static void BeginStraight() => Screen(BlendMode.Alpha);
+    public static void BeginStraight() => Screen(Straight);
 
     /// <summary>For cached sprites, whose textures hold premultiplied colour.</summary>
     public static void BeginPremultiplied() => Screen(BlendMode.AlphaPremultiply);
@@ -44,20 +60,27 @@ internal static class Blending
     public static void BeginCache()
     {
         IntoCache = true;
+        // The cache's own blend writes straight colour premultiplied; the shader would premultiply it twice.
+        ShaderOff();
         Normal();
     }
 
     public static void EndCache()
     {
         Raylib.EndBlendMode();
+        _screen = BlendMode.Alpha;
         IntoCache = false;
+        if (_shader != null) ShaderOn();
     }
 
     /// <summary>Light, on the screen: adds to what lies below. Only posed art uses it, and posed art is never cached.</summary>
-    public static void BeginAdditive() => Screen(BlendMode.Additive);
+    public static void BeginAdditive() => Screen(_shader != null ? BlendMode.AddColors : BlendMode.Additive);
 
     /// <summary>Back to ordinary painting over what lies below.</summary>
-    public static void End() => Screen(BlendMode.Alpha);
+    public static void End() => Screen(Straight);
+
+    /// <summary>Shapes in their own colours: premultiplied by the shader when it is on, else blended by their alpha.</summary>
+    private static BlendMode Straight => _shader != null ? BlendMode.AlphaPremultiply : BlendMode.Alpha;
 
     private static void Screen(BlendMode mode)
     {
@@ -65,6 +88,20 @@ internal static class Blending
         Raylib.BeginBlendMode(mode);
         _screen = mode;
         Stats?.SetBlend((int)mode);
+    }
+
+    private static void ShaderOn()
+    {
+        if (_shaderOn || _shader == null) return;
+        Raylib.BeginShaderMode(_shader.Shader);
+        _shaderOn = true;
+    }
+
+    private static void ShaderOff()
+    {
+        if (!_shaderOn) return;
+        Raylib.EndShaderMode();
+        _shaderOn = false;
     }
 
     private static void Normal()

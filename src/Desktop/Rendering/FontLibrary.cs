@@ -28,9 +28,12 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private readonly string _assetsDirectory;
     private readonly Localization _sheet;
     private readonly Log _log;
+    private readonly bool _premultiplied;
 
-    public FontLibrary(string assetsDirectory, Localization sheet, Log log)
+    /// <param name="premultiplied">Whether the atlases are to hold premultiplied colour, for <see cref="PremultiplyingShader"/>.</param>
+    public FontLibrary(string assetsDirectory, Localization sheet, Log log, bool premultiplied = false)
     {
+        _premultiplied = premultiplied;
         _assetsDirectory = assetsDirectory;
         _sheet = sheet;
         _log = log;
@@ -60,12 +63,22 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
             _log.Error($"Font '{path}' did not load; its texts use the built-in font.");
             return false;
         }
+        if (_premultiplied) Premultiply(font.Texture);
         // Labels are drawn well below the size the glyphs are made at: without mipmaps small text shimmers.
         Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         _fonts[fontId] = font;
         _log.Info($"Font {fontId}: {font.GlyphCount} glyphs from {relative}");
         return true;
+    }
+
+    /// <summary>The atlas comes white with the glyphs in its alpha: premultiplied, the white outside a glyph goes dark.</summary>
+    private static unsafe void Premultiply(Texture2D atlas)
+    {
+        var image = Raylib.LoadImageFromTexture(atlas);
+        Raylib.ImageAlphaPremultiply(ref image);
+        Raylib.UpdateTexture(atlas, image.Data);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>The size of the text in world units when drawn at <paramref name="fontSize"/> world units.</summary>

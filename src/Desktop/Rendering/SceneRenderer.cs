@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly DrawStats _stats = new();
     private readonly SpriteCache _cache;
+    private readonly PremultiplyingShader? _shader;
     private readonly List<WorldItem> _world = new();
     private readonly CameraScreenResolution? _screenFit;
     private Vector2 _screen;
@@ -64,7 +65,8 @@ public sealed class SceneRenderer : IDisposable
         SettingsArt.Register(_art);
         AdArt.Register(_art);
         HintArt.Register(_art);
-        _fonts = new FontLibrary(assetsDirectory, scene.Localization, log);
+        _shader = PremultiplyingShader.TryLoad(log);
+        _fonts = new FontLibrary(assetsDirectory, scene.Localization, log, premultiplied: _shader != null);
         _scene.Ui.TextMeasurer = _fonts;
         _screenFit = scene.MainCamera?.SceneObject.GetComponent<CameraScreenResolution>();
     }
@@ -95,9 +97,10 @@ public sealed class SceneRenderer : IDisposable
         _preparing = _art.Preparing = false;
         _cache.FinishPrepare();
 
-        Blending.BeginFrame();
+        Blending.BeginFrame(_shader);
         Raylib.ClearBackground(Palette.Night);
         DrawScene();
+        Blending.EndFrame();
     }
 
     private void DrawScene()
@@ -466,5 +469,6 @@ public sealed class SceneRenderer : IDisposable
     {
         _fonts.Dispose();
         _cache.Dispose();
+        _shader?.Dispose();
     }
 }
