@@ -96,6 +96,7 @@ public sealed class SceneRenderer : IDisposable
         DrawScene();
         _preparing = _art.Preparing = false;
         _cache.FinishPrepare();
+        _cache.Large.FinishPrepare();
 
         Blending.BeginFrame(_shader);
         Raylib.ClearBackground(Palette.Night);

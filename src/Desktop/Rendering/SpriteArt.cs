@@ -84,13 +84,19 @@ public sealed class SpriteArt
             return;
         }
         var key = new SpriteKey(spriteId, Math.Max(1, (int)MathF.Round(rect.Width)), Math.Max(1, (int)MathF.Round(rect.Height)), Pack(tint));
+        bool large = !SpriteCache.Fits(key, painter.Margin);
         if (Preparing)
         {
+            if (large)
+            {
+                _cache.Large.Prepare(key, rect, painter.Margin, painter.Still!, tint);
+                return;
+            }
             if (!_cache.BeginPaint(key, painter.Margin, out var area)) return;
             painter.Still!(area, tint);
             _cache.EndPaint();
         }
-        else if (!_cache.TryDraw(key, rect))
+        else if (large ? !_cache.Large.TryDraw(key, rect, painter.Margin) : !_cache.TryDraw(key, rect))
         {
             DrawDirect(painter, rect, tint, pose);
         }

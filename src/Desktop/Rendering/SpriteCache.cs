@@ -53,9 +53,22 @@ public sealed class SpriteCache : IDisposable
     public SpriteCache(DrawStats stats)
     {
         _stats = stats;
+        Large = new LargeSpriteCache(stats);
         _scratch = Raylib.LoadRenderTexture(MaxSide * Supersample, MaxSide * Supersample);
         Raylib.SetTextureFilter(_scratch.Texture, TextureFilter.Bilinear);
     }
+
+    /// <summary>Where sprites too large for the pages are kept.</summary>
+    public LargeSpriteCache Large { get; }
+
+    /// <summary>True when the sprite, with room for <paramref name="margin"/> of its larger side around it, fits on a page.</summary>
+    public static bool Fits(in SpriteKey key, float margin)
+    {
+        int marginPixels = MarginPixels(key, margin);
+        return key.Width + 2 * marginPixels <= MaxSide && key.Height + 2 * marginPixels <= MaxSide;
+    }
+
+    private static int MarginPixels(in SpriteKey key, float margin) => (int)MathF.Ceiling(margin * Math.Max(key.Width, key.Height)) + Gutter;
 
     public void BeginFrame()
     {
@@ -68,6 +81,7 @@ public sealed class SpriteCache : IDisposable
         }
         _frame++;
         _paintsThisFrame = 0;
+        Large.BeginFrame(_frame);
     }
 
     /// <summary>Forgets every sprite, for a window whose pixel size changed.</summary>
@@ -75,6 +89,7 @@ public sealed class SpriteCache : IDisposable
     {
         _sightings.Clear();
         _pool.Clear();
+        Large.Clear();
     }
 
     /// <summary>
@@ -93,10 +108,10 @@ public sealed class SpriteCache : IDisposable
             _sightings[key] = _frame;
             return false;
         }
-        int marginPixels = (int)MathF.Ceiling(margin * Math.Max(key.Width, key.Height)) + Gutter;
+        if (!Fits(key, margin) || _paintsThisFrame >= PaintsPerFrame) return false;
+        int marginPixels = MarginPixels(key, margin);
         int width = key.Width + 2 * marginPixels;
         int height = key.Height + 2 * marginPixels;
-        if (width > MaxSide || height > MaxSide || _paintsThisFrame >= PaintsPerFrame) return false;
         if (!_scratchShelves.TryPlace(width + Gutter, height + Gutter, out int x, out int y))
         {
             FinishPrepare();
@@ -201,6 +216,7 @@ public sealed class SpriteCache : IDisposable
     public void Dispose()
     {
         _pool.Dispose();
+        Large.Dispose();
         Raylib.UnloadRenderTexture(_scratch);
     }
 
