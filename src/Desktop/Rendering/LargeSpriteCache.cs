@@ -88,7 +88,7 @@ public sealed class LargeSpriteCache : IDisposable
         }
         // The area to keep, relative to the sprite's top left corner: on the screen and a little beyond it.
         var kept = Shown(place.Painted, _screen, ScreenSlack * MathF.Max(_screen.X, _screen.Y));
-        var area = new Area((int)kept.X - place.Origin.X, (int)kept.Y - place.Origin.Y, (int)kept.Width, (int)kept.Height);
+        var area = new PixelArea((int)kept.X - place.Origin.X, (int)kept.Y - place.Origin.Y, (int)kept.Width, (int)kept.Height);
         if (area.Width * Supersample > MaxPaintSide || area.Height * Supersample > MaxPaintSide) return;
         _sightings.Remove(key);
         _pending.Add(new Pending(key, area, painter, tint));
@@ -104,11 +104,26 @@ public sealed class LargeSpriteCache : IDisposable
         if (!Covers(entry.Area, shown, place.Origin)) return false;
         entry.LastUsed = _frame;
         var area = entry.Area;
-        var source = new Rectangle(0, entry.Texture.Texture.Height - area.Height, area.Width, -area.Height);
-        var dest = new Rectangle(place.Origin.X + area.X, place.Origin.Y + area.Y, area.Width, area.Height);
+        var content = entry.Content;
+        if (content.Width == 0 || content.Height == 0) return true;
+        var source = new Rectangle(content.X, entry.Texture.Texture.Height - content.Y - content.Height, content.Width, -content.Height);
+        var dest = new Rectangle(place.Origin.X + area.X + content.X, place.Origin.Y + area.Y + content.Y, content.Width, content.Height);
         Blending.BeginPremultiplied();
+        if (!entry.Opaque)
+        {
+            _stats.Drew(entry.Texture.Texture.Id);
+            Raylib.DrawTexturePro(entry.Texture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+            return true;
+        }
+        // What lies under an opaque sprite is never read: on a software renderer that saves a third of its cost.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        _stats.BatchBroken();
         _stats.Drew(entry.Texture.Texture.Id);
         Raylib.DrawTexturePro(entry.Texture.Texture, source, dest, Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        _stats.BatchBroken();
         return true;
     }
 
@@ -169,6 +184,28 @@ public sealed class LargeSpriteCache : IDisposable
         Raylib.DrawTexturePro(scratch.Texture, source, new Rectangle(0, 0, area.Width, area.Height), Vector2.Zero, 0f, Color.White);
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        (entry.Content, entry.Opaque) = PaintedPart(entry.Texture.Texture);
+    }
+
+    /// <summary>
+    /// The part of a sprite's texture that has colour, from the top left (its rows run bottom up), and whether it
+    /// hides what lies under it everywhere; all of it and not opaque if it cannot be read.
+    /// </summary>
+    private static unsafe (PixelArea Content, bool Opaque) PaintedPart(Texture2D texture)
+    {
+        var whole = new PixelArea(0, 0, texture.Width, texture.Height);
+        var image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return (whole, false);
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            if (!PaintedBounds.TryFind(pixels, image.Width, whole, out var found)) return (default, false);
+            return (new PixelArea(found.X, texture.Height - found.Y - found.Height, found.Width, found.Height), PaintedBounds.IsOpaque(pixels));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     /// <summary>Forgets every sprite, for a window whose pixel size changed.</summary>
@@ -222,22 +259,25 @@ public sealed class LargeSpriteCache : IDisposable
     }
 
     /// <summary>True when the kept <paramref name="area"/> (relative to <paramref name="origin"/>) holds all of <paramref name="shown"/>.</summary>
-    public static bool Covers(Area area, Rectangle shown, Point origin) =>
+    public static bool Covers(PixelArea area, Rectangle shown, Point origin) =>
         origin.X + area.X <= shown.X && origin.Y + area.Y <= shown.Y
         && origin.X + area.X + area.Width >= shown.X + shown.Width && origin.Y + area.Y + area.Height >= shown.Y + shown.Height;
 
     /// <summary>A whole-pixel point on the screen.</summary>
     public readonly record struct Point(int X, int Y);
 
-    /// <summary>The part of a sprite kept in its texture, in pixels from the sprite's top left corner.</summary>
-    public readonly record struct Area(int X, int Y, int Width, int Height);
-
-    private sealed class Entry(RenderTexture2D texture, Area area)
+    private sealed class Entry(RenderTexture2D texture, PixelArea area)
     {
         public RenderTexture2D Texture { get; set; } = texture;
-        public Area Area { get; set; } = area;
+        public PixelArea Area { get; set; } = area;
+
+        /// <summary>The part of <see cref="Area"/> that has colour, from its top left corner.</summary>
+        public PixelArea Content { get; set; }
+
+        /// <summary>True when every pixel of the texture is opaque, so it is drawn without blending.</summary>
+        public bool Opaque { get; set; }
         public long LastUsed { get; set; }
     }
 
-    private readonly record struct Pending(SpriteKey Key, Area Area, Action<Rectangle, Color> Painter, Color Tint);
+    private readonly record struct Pending(SpriteKey Key, PixelArea Area, Action<Rectangle, Color> Painter, Color Tint);
 }

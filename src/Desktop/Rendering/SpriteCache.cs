@@ -38,7 +38,7 @@ public sealed class SpriteCache : IDisposable
     private readonly DrawStats _stats;
     private readonly RenderTexture2D _scratch;
     private readonly Shelves _scratchShelves = new(MaxSide);
-    private readonly List<(Pool Pool, Entry Entry, int ScratchX, int ScratchY)> _copies = new();
+    private readonly List<(Pool Pool, SpriteKey Key, Entry Entry, int ScratchX, int ScratchY)> _copies = new();
 
     // Sprites seen but not cached yet, by the frame they were seen in.
     private readonly Dictionary<SpriteKey, long> _sightings = new();
@@ -47,6 +47,7 @@ public sealed class SpriteCache : IDisposable
     private bool _inScratch;
     private Pool? _paintingPool;
     private Entry _paintingEntry;
+    private SpriteKey _paintingKey;
     private int _paintingX;
     private int _paintingY;
 
@@ -131,6 +132,7 @@ public sealed class SpriteCache : IDisposable
         _paintsThisFrame++;
         _paintingPool = pool;
         _paintingEntry = entry;
+        _paintingKey = key;
         _paintingX = x;
         _paintingY = y;
         // Kept to its own place, and painted at twice the size, every measure of the art with it, to be filtered down smoothly.
@@ -151,7 +153,7 @@ public sealed class SpriteCache : IDisposable
         Rlgl.PopMatrix();
         Blending.EndCache();
         Raylib.EndScissorMode();
-        _copies.Add((pool, _paintingEntry, _paintingX, _paintingY));
+        _copies.Add((pool, _paintingKey, _paintingEntry, _paintingX, _paintingY));
     }
 
     /// <summary>Ends the prepare pass: what was painted goes into its pages, filtered down.</summary>
@@ -160,10 +162,40 @@ public sealed class SpriteCache : IDisposable
         if (!_inScratch) return;
         Raylib.EndTextureMode();
         _inScratch = false;
+        FindPaintedParts();
         CopyInto(_pool);
         _copies.Clear();
         _scratchShelves.Clear();
         Blending.ScreenModeLost();
+    }
+
+    /// <summary>Reads the scratch back once and keeps, for each sprite painted into it, the part that has colour.</summary>
+    private unsafe void FindPaintedParts()
+    {
+        var image = Raylib.LoadImageFromTexture(_scratch.Texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return;
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            foreach (var copy in _copies)
+            {
+                var entry = copy.Entry;
+                int x = copy.ScratchX * Supersample, width = entry.Width * Supersample, height = entry.Height * Supersample;
+                // The scratch's rows run bottom up.
+                int bottomRow = image.Height - copy.ScratchY * Supersample - height;
+                var content = default(PixelArea);
+                if (PaintedBounds.TryFind(pixels, image.Width, new PixelArea(x, bottomRow, width, height), out var found))
+                {
+                    var painted = new PixelArea(found.X - x, bottomRow + height - (found.Y + found.Height), found.Width, found.Height);
+                    content = PaintedBounds.ScaledDown(painted, Supersample, entry.Width, entry.Height);
+                }
+                copy.Pool.SetContent(copy.Key, content);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private void CopyInto(Pool pool)
@@ -201,12 +233,14 @@ public sealed class SpriteCache : IDisposable
         var pool = _pool;
         if (!pool.TryGet(key, _frame, out var entry)) return false;
         var page = pool.Page(entry.Page);
+        var content = entry.Content;
+        if (content.Width == 0 || content.Height == 0) return true;
         float scaleX = rect.Width / key.Width;
         float scaleY = rect.Height / key.Height;
-        var source = new Rectangle(entry.X, PageSize - entry.Y - entry.Height, entry.Width, -entry.Height);
+        var source = new Rectangle(entry.X + content.X, PageSize - entry.Y - content.Y - content.Height, content.Width, -content.Height);
         var dest = new Rectangle(
-            MathF.Round(rect.X) - entry.Margin * scaleX, MathF.Round(rect.Y) - entry.Margin * scaleY,
-            entry.Width * scaleX, entry.Height * scaleY);
+            MathF.Round(rect.X) + (content.X - entry.Margin) * scaleX, MathF.Round(rect.Y) + (content.Y - entry.Margin) * scaleY,
+            content.Width * scaleX, content.Height * scaleY);
         Blending.BeginPremultiplied();
         _stats.Drew(page.Texture.Id);
         Raylib.DrawTexturePro(page.Texture, source, dest, Vector2.Zero, 0f, Color.White);
@@ -220,8 +254,11 @@ public sealed class SpriteCache : IDisposable
         Raylib.UnloadRenderTexture(_scratch);
     }
 
-    /// <summary>Where a cached sprite lies on its page; <see cref="Margin"/> pixels of room surround its rectangle.</summary>
-    private readonly record struct Entry(int Page, int X, int Y, int Width, int Height, int Margin);
+    /// <summary>
+    /// Where a cached sprite lies on its page; <see cref="Margin"/> pixels of room surround its rectangle, and
+    /// <see cref="Content"/> is the part of it that is drawn, relative to its corner.
+    /// </summary>
+    private readonly record struct Entry(int Page, int X, int Y, int Width, int Height, int Margin, PixelArea Content);
 
     /// <summary>Pages with their sprites packed in shelves, and the frame each page was last drawn from.</summary>
     private sealed class Pool : IDisposable
@@ -245,6 +282,11 @@ public sealed class SpriteCache : IDisposable
             if (!_entries.TryGetValue(key, out entry)) return false;
             _lastUsed[entry.Page] = frame;
             return true;
+        }
+
+        public void SetContent(in SpriteKey key, PixelArea content)
+        {
+            if (_entries.TryGetValue(key, out var entry)) _entries[key] = entry with { Content = content };
         }
 
         public bool TryPlace(in SpriteKey key, int width, int height, int margin, long frame, out Entry entry)
@@ -275,7 +317,7 @@ public sealed class SpriteCache : IDisposable
                 Empty(page);
                 if (!_shelves[page].TryPlace(width + Gutter, height + Gutter, out x, out y)) return false;
             }
-            entry = new Entry(page, x, y, width, height, margin);
+            entry = new Entry(page, x, y, width, height, margin, new PixelArea(0, 0, width, height));
             _entries[key] = entry;
             _keysOnPage[page].Add(key);
             _lastUsed[page] = frame;
