@@ -76,7 +76,16 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     private static unsafe void Premultiply(Texture2D atlas)
     {
         var image = Raylib.LoadImageFromTexture(atlas);
-        Raylib.ImageAlphaPremultiply(ref image);
+        if (image.Format == PixelFormat.UncompressedGrayAlpha)
+        {
+            // Grey and alpha a pixel: the grey becomes the alpha, without a round trip through full colour.
+            var pixels = new Span<byte>(image.Data, image.Width * image.Height * 2);
+            for (int i = 0; i < pixels.Length; i += 2) pixels[i] = pixels[i + 1];
+        }
+        else
+        {
+            Raylib.ImageAlphaPremultiply(ref image);
+        }
         Raylib.UpdateTexture(atlas, image.Data);
         Raylib.UnloadImage(image);
     }
