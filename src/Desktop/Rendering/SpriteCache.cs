@@ -12,6 +12,8 @@ namespace MergeVanguard.Desktop.Rendering;
 /// A sprite is cached once it has been seen in two frames, so one that changes every frame (a pulse, a fade) is
 /// painted directly instead of filling pages with looks that never come back. Pages hold premultiplied
 /// colour (see <see cref="Blending"/>); when they are full, the page used longest ago is emptied for new sprites.
+/// A sprite is drawn over the part of it that was painted (see <see cref="PaintedBounds"/>); one too large for a page
+/// goes to <see cref="Large"/>.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
