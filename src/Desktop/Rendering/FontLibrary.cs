@@ -43,10 +43,13 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
     private readonly string _assetsDirectory;
     private readonly Localization _sheet;
     private readonly Log _log;
+    private readonly bool _premultiplied;
 
+    /// <param name="premultiplied">Whether the atlases are to hold premultiplied colour, for <see cref="PremultiplyingShader"/>.</param>
     /// <param name="started">The start fonts from <see cref="RasteriseStartFonts"/>, by font id (null: it did not load).</param>
-    public FontLibrary(string assetsDirectory, Localization sheet, Log log, IReadOnlyDictionary<string, Rasterised?>? started = null)
+    public FontLibrary(string assetsDirectory, Localization sheet, Log log, IReadOnlyDictionary<string, Rasterised?>? started = null, bool premultiplied = false)
     {
+        _premultiplied = premultiplied;
         _assetsDirectory = assetsDirectory;
         _sheet = sheet;
         _log = log;
@@ -131,10 +134,26 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         atlas.Mipmaps = MipChain.LevelCount(atlas.Width, atlas.Height);
     }
 
+    /// <summary>
+    /// The atlas comes white with the glyphs in its alpha: premultiplied, the grey becomes the alpha. The colour is white
+    /// in every mipmap level, so premultiplying the filtered levels gives what filtering premultiplied glyphs would.
+    /// </summary>
+    private void Premultiply(in Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            _log.Warn($"A font atlas came as {atlas.Format}, not grey and alpha; its text is drawn as it came.");
+            return;
+        }
+        var pixels = new Span<byte>(atlas.Data, MipChain.TotalBytes(atlas.Width, atlas.Height, 2));
+        for (int i = 0; i < pixels.Length; i += 2) pixels[i] = pixels[i + 1];
+    }
+
     /// <summary>Gives a rasterised font its texture (with every mipmap level) and keeps it; false when the texture failed.</summary>
     private bool Upload(Rasterised made)
     {
         var font = made.Font;
+        if (_premultiplied) Premultiply(made.Atlas);
         font.Texture = Raylib.LoadTextureFromImage(made.Atlas);
         Raylib.UnloadImage(made.Atlas);
         if (font.Texture.Id == 0)

@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly FontLibrary _fonts;
     private readonly DrawStats _stats = new();
     private readonly SpriteCache _cache;
+    private readonly PremultiplyingShader? _shader;
     private readonly List<WorldItem> _world = new();
     private readonly CameraScreenResolution? _screenFit;
     private Vector2 _screen;
@@ -49,7 +50,9 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(GameScene scene, string assetsDirectory, Log log, IReadOnlyDictionary<string, FontLibrary.Rasterised?>? startFonts = null)
     {
         _scene = scene;
-        Shapes.UseGlowTextureForShapes();
+        _shader = PremultiplyingShader.TryLoad(log);
+        Blending.Use(_shader);
+        Shapes.UseGlowTextureForShapes(premultiplied: _shader != null);
         _cache = new SpriteCache(_stats);
         _art = new SpriteArt(id => log.Warn($"No art for sprite '{id}'; a plain box stands in."), _stats, _cache);
         BackgroundArt.Register(_art);
@@ -66,7 +69,7 @@ public sealed class SceneRenderer : IDisposable
         SettingsArt.Register(_art);
         AdArt.Register(_art);
         HintArt.Register(_art);
-        _fonts = new FontLibrary(assetsDirectory, scene.Localization, log, startFonts);
+        _fonts = new FontLibrary(assetsDirectory, scene.Localization, log, startFonts, premultiplied: _shader != null);
         _scene.Ui.TextMeasurer = _fonts;
         _screenFit = scene.MainCamera?.SceneObject.GetComponent<CameraScreenResolution>();
     }
@@ -96,10 +99,12 @@ public sealed class SceneRenderer : IDisposable
         DrawScene();
         _preparing = _art.Preparing = false;
         _cache.FinishPrepare();
+        _cache.Large.FinishPrepare();
 
         Blending.BeginFrame();
         Raylib.ClearBackground(Palette.Night);
         DrawScene();
+        Blending.EndFrame();
     }
 
     private void DrawScene()
@@ -471,5 +476,6 @@ public sealed class SceneRenderer : IDisposable
     {
         _fonts.Dispose();
         _cache.Dispose();
+        _shader?.Dispose();
     }
 }

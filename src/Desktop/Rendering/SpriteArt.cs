@@ -92,13 +92,19 @@ public sealed class SpriteArt
         }
         var posed = painter.Steps;
         var key = new SpriteKey(spriteId, Math.Max(1, (int)MathF.Round(rect.Width)), Math.Max(1, (int)MathF.Round(rect.Height)), Pack(tint), posed?.PoseStep(pose) ?? 0);
+        bool large = posed == null && !SpriteCache.Fits(key, painter.Margin);
         if (Preparing)
         {
+            if (large)
+            {
+                _cache.Large.Prepare(key, rect, painter.Margin, painter.Still!, tint);
+                return;
+            }
             if (!_cache.BeginPaint(key, posed != null, painter.Margin, out var area)) return;
             Paint(painter, area, tint, pose);
             _cache.EndPaint();
         }
-        else if (!_cache.TryDraw(key, posed != null, rect))
+        else if (large ? !_cache.Large.TryDraw(key, rect, painter.Margin) : !_cache.TryDraw(key, posed != null, rect))
         {
             DrawDirect(painter, rect, tint, pose);
         }

@@ -12,6 +12,8 @@ namespace MergeVanguard.Desktop.Rendering;
 /// A sprite is cached once it has been seen in two frames, so one that changes every frame (a pulse, a fade) is
 /// painted directly instead of filling pages with looks that never come back. Pages hold premultiplied
 /// colour (see <see cref="Blending"/>); when they are full, the page used longest ago is emptied for new sprites.
+/// A sprite is drawn over the part of it that was painted (see <see cref="PaintedBounds"/>); one too large for a page
+/// goes to <see cref="Large"/>.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
@@ -44,7 +46,7 @@ public sealed class SpriteCache : IDisposable
     private readonly DrawStats _stats;
     private readonly RenderTexture2D _scratch;
     private readonly Shelves _scratchShelves = new(MaxSide);
-    private readonly List<(Pool Pool, Entry Entry, int ScratchX, int ScratchY)> _copies = new();
+    private readonly List<(Pool Pool, SpriteKey Key, Entry Entry, int ScratchX, int ScratchY)> _copies = new();
 
     // Sprites seen but not cached yet, by the frame they were seen in.
     private readonly Dictionary<SpriteKey, long> _sightings = new();
@@ -54,15 +56,29 @@ public sealed class SpriteCache : IDisposable
     private bool _inScratch;
     private Pool? _paintingPool;
     private Entry _paintingEntry;
+    private SpriteKey _paintingKey;
     private int _paintingX;
     private int _paintingY;
 
     public SpriteCache(DrawStats stats)
     {
         _stats = stats;
+        Large = new LargeSpriteCache(stats);
         _scratch = Raylib.LoadRenderTexture(MaxSide * Supersample, MaxSide * Supersample);
         Raylib.SetTextureFilter(_scratch.Texture, TextureFilter.Bilinear);
     }
+
+    /// <summary>Where sprites too large for the pages are kept.</summary>
+    public LargeSpriteCache Large { get; }
+
+    /// <summary>True when the sprite, with room for <paramref name="margin"/> of its larger side around it, fits on a page.</summary>
+    public static bool Fits(in SpriteKey key, float margin)
+    {
+        int marginPixels = MarginPixels(key, margin);
+        return key.Width + 2 * marginPixels <= MaxSide && key.Height + 2 * marginPixels <= MaxSide;
+    }
+
+    private static int MarginPixels(in SpriteKey key, float margin) => (int)MathF.Ceiling(margin * Math.Max(key.Width, key.Height)) + Gutter;
 
     public void BeginFrame()
     {
@@ -76,6 +92,7 @@ public sealed class SpriteCache : IDisposable
         _frame++;
         _paintsThisFrame = 0;
         _posesThisFrame = 0;
+        Large.BeginFrame(_frame);
     }
 
     /// <summary>Forgets every sprite, for a window whose pixel size changed.</summary>
@@ -84,6 +101,7 @@ public sealed class SpriteCache : IDisposable
         _sightings.Clear();
         _pool.Clear();
         _poses.Clear();
+        Large.Clear();
     }
 
     /// <summary>
@@ -102,10 +120,10 @@ public sealed class SpriteCache : IDisposable
             _sightings[key] = _frame;
             return false;
         }
-        int marginPixels = (int)MathF.Ceiling(margin * Math.Max(key.Width, key.Height)) + Gutter;
+        if (!Fits(key, margin) || _paintsThisFrame >= PaintsPerFrame || (posed && _posesThisFrame >= PosesPerFrame)) return false;
+        int marginPixels = MarginPixels(key, margin);
         int width = key.Width + 2 * marginPixels;
         int height = key.Height + 2 * marginPixels;
-        if (width > MaxSide || height > MaxSide || _paintsThisFrame >= PaintsPerFrame || (posed && _posesThisFrame >= PosesPerFrame)) return false;
         if (!_scratchShelves.TryPlace(width + Gutter, height + Gutter, out int x, out int y))
         {
             FinishPrepare();
@@ -126,6 +144,7 @@ public sealed class SpriteCache : IDisposable
         if (posed) _posesThisFrame++;
         _paintingPool = pool;
         _paintingEntry = entry;
+        _paintingKey = key;
         _paintingX = x;
         _paintingY = y;
         // Kept to its own place, and painted at twice the size, every measure of the art with it, to be filtered down smoothly.
@@ -146,7 +165,7 @@ public sealed class SpriteCache : IDisposable
         Rlgl.PopMatrix();
         Blending.EndCache();
         Raylib.EndScissorMode();
-        _copies.Add((pool, _paintingEntry, _paintingX, _paintingY));
+        _copies.Add((pool, _paintingKey, _paintingEntry, _paintingX, _paintingY));
     }
 
     /// <summary>Ends the prepare pass: what was painted goes into its pages, filtered down.</summary>
@@ -155,11 +174,47 @@ public sealed class SpriteCache : IDisposable
         if (!_inScratch) return;
         Raylib.EndTextureMode();
         _inScratch = false;
+        FindPaintedParts();
         CopyInto(_pool);
         CopyInto(_poses);
         _copies.Clear();
         _scratchShelves.Clear();
         Blending.ScreenModeLost();
+    }
+
+    /// <summary>Reads the scratch back once and keeps, for each sprite painted into it, the part that has colour.</summary>
+    private unsafe void FindPaintedParts()
+    {
+        // Poses are drawn whole: they are painted many a frame early on, and a read-back each time would cost more
+        // than their small margins do.
+        bool anyStill = false;
+        foreach (var copy in _copies) anyStill |= copy.Pool == _pool;
+        if (!anyStill) return;
+        var image = Raylib.LoadImageFromTexture(_scratch.Texture);
+        try
+        {
+            if (image.Data == null || image.Format != PixelFormat.UncompressedR8G8B8A8) return;
+            var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+            foreach (var copy in _copies)
+            {
+                if (copy.Pool != _pool) continue;
+                var entry = copy.Entry;
+                int x = copy.ScratchX * Supersample, width = entry.Width * Supersample, height = entry.Height * Supersample;
+                // The scratch's rows run bottom up.
+                int bottomRow = image.Height - copy.ScratchY * Supersample - height;
+                var content = default(PixelArea);
+                if (PaintedBounds.TryFind(pixels, image.Width, new PixelArea(x, bottomRow, width, height), out var found))
+                {
+                    var painted = new PixelArea(found.X - x, bottomRow + height - (found.Y + found.Height), found.Width, found.Height);
+                    content = PaintedBounds.ScaledDown(painted, Supersample, entry.Width, entry.Height);
+                }
+                copy.Pool.SetContent(copy.Key, content);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private void CopyInto(Pool pool)
@@ -197,9 +252,12 @@ public sealed class SpriteCache : IDisposable
         var pool = posed ? _poses : _pool;
         if (!pool.TryGet(key, _frame, out var entry)) return false;
         var page = pool.Page(entry.Page);
-        var source = new Rectangle(entry.X, PageSize - entry.Y - entry.Height, entry.Width, -entry.Height);
+        var content = entry.Content;
+        if (content.Width == 0 || content.Height == 0) return true;
+        var source = new Rectangle(entry.X + content.X, PageSize - entry.Y - content.Y - content.Height, content.Width, -content.Height);
         // Pixel for pixel: the sprite was painted at its size rounded, and any stretch would blur it.
-        var dest = new Rectangle(MathF.Round(rect.X) - entry.Margin, MathF.Round(rect.Y) - entry.Margin, entry.Width, entry.Height);
+        var dest = new Rectangle(
+            MathF.Round(rect.X) + content.X - entry.Margin, MathF.Round(rect.Y) + content.Y - entry.Margin, content.Width, content.Height);
         Blending.BeginPremultiplied();
         _stats.Drew(page.Texture.Id);
         Raylib.DrawTexturePro(page.Texture, source, dest, Vector2.Zero, 0f, Color.White);
@@ -210,11 +268,15 @@ public sealed class SpriteCache : IDisposable
     {
         _pool.Dispose();
         _poses.Dispose();
+        Large.Dispose();
         Raylib.UnloadRenderTexture(_scratch);
     }
 
-    /// <summary>Where a cached sprite lies on its page; <see cref="Margin"/> pixels of room surround its rectangle.</summary>
-    private readonly record struct Entry(int Page, int X, int Y, int Width, int Height, int Margin);
+    /// <summary>
+    /// Where a cached sprite lies on its page; <see cref="Margin"/> pixels of room surround its rectangle, and
+    /// <see cref="Content"/> is the part of it that is drawn, relative to its corner.
+    /// </summary>
+    private readonly record struct Entry(int Page, int X, int Y, int Width, int Height, int Margin, PixelArea Content);
 
     /// <summary>Pages with their sprites packed in shelves, and the frame each page was last drawn from.</summary>
     private sealed class Pool : IDisposable
@@ -238,6 +300,11 @@ public sealed class SpriteCache : IDisposable
             if (!_entries.TryGetValue(key, out entry)) return false;
             _lastUsed[entry.Page] = frame;
             return true;
+        }
+
+        public void SetContent(in SpriteKey key, PixelArea content)
+        {
+            if (_entries.TryGetValue(key, out var entry)) _entries[key] = entry with { Content = content };
         }
 
         public bool TryPlace(in SpriteKey key, int width, int height, int margin, long frame, out Entry entry)
@@ -268,7 +335,7 @@ public sealed class SpriteCache : IDisposable
                 Empty(page);
                 if (!_shelves[page].TryPlace(width + Gutter, height + Gutter, out x, out y)) return false;
             }
-            entry = new Entry(page, x, y, width, height, margin);
+            entry = new Entry(page, x, y, width, height, margin, new PixelArea(0, 0, width, height));
             _entries[key] = entry;
             _keysOnPage[page].Add(key);
             _lastUsed[page] = frame;
