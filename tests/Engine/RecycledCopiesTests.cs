@@ -1,4 +1,5 @@
 using System.Numerics;
+using MergeVanguard.Engine.Physics;
 using MergeVanguard.Engine.Rendering;
 using MergeVanguard.Engine.Scene;
 using MergeVanguard.Engine.Timing;
@@ -186,6 +187,19 @@ public class RecycledCopiesTests
         Assert.NotSame(grown, next);
         Assert.NotSame(pruned, next);
         Assert.Equal(0, next.Generation);
+        Assert.Equal(0, stage.Scene.Recycled.FreeCount);
+    }
+
+    [Fact]
+    public void A_copy_whose_parts_are_remembered_past_a_destroy_is_not_made_anew()
+    {
+        var stage = new Fixture();
+        var template = stage.Scene.CreateTemplate("Zone");
+        template.AddComponent(new TriggerArea());
+        var zone = stage.Scene.Recycled.Take(template);
+        stage.Destroy(zone);
+
+        Assert.NotSame(zone, stage.Scene.Recycled.Take(template));
         Assert.Equal(0, stage.Scene.Recycled.FreeCount);
     }
 }

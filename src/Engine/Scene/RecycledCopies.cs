@@ -1,4 +1,5 @@
 using System.Numerics;
+using MergeVanguard.Engine.Animation;
 using MergeVanguard.Engine.Physics;
 using MergeVanguard.Engine.Rendering;
 
@@ -76,13 +77,14 @@ public sealed class RecycledCopies
         for (int i = 0; i < sceneObject.ChildCount; i++) KillTweens(sceneObject.GetChild(i));
     }
 
-    // Trigger contacts and the main camera remember their components past a destroy; such a tree is left to go.
+    // Trigger contacts, the animator runner and the main camera remember their components past a destroy (until their
+    // next step), so a copy made anew would keep an old place there; such a tree is left to go.
     private static bool HoldsSceneState(SceneObject sceneObject)
     {
         var components = sceneObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is TriggerArea or Camera) return true;
+            if (components[i] is TriggerArea or Animator or Camera) return true;
         }
         for (int i = 0; i < sceneObject.ChildCount; i++)
         {
