@@ -12,6 +12,7 @@ namespace MergeVanguard.Desktop.Rendering;
 /// A sprite is cached once it has been seen in two frames, so one that changes every frame (a pulse, a fade) is
 /// painted directly instead of filling pages with looks that never come back. Pages hold premultiplied
 /// colour (see <see cref="Blending"/>); when they are full, the page used longest ago is emptied for new sprites.
+/// Poses of animated figures (see <see cref="PosedArt"/>) have pages and a per-frame budget of their own.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
