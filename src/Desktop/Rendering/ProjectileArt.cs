@@ -275,7 +275,10 @@ public static class ProjectileArt
         }
     }
 
-    /// <summary>A trail from its object back along the recorded path, narrowing and fading with the age of each point.</summary>
+    /// <summary>
+    /// A trail from its object back along the recorded path, narrowing and fading with the age of each point, in
+    /// additive light. The screen is left so: whatever comes next sets its own mode, and trails in a row share a batch.
+    /// </summary>
     public static void DrawTrail(TrailRenderer trail, in WorldView view)
     {
         int count = trail.PointCount;
@@ -301,7 +304,6 @@ public static class ProjectileArt
             previous = point;
             previousAge = age;
         }
-        Blending.End();
     }
 
     private static Color BeamColour(string styleId) => styleId switch

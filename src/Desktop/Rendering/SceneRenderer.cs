@@ -214,7 +214,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawTrail(TrailRenderer trail)
     {
         if (_preparing) return;
-        Blending.BeginStraight();
+        Blending.BeginAdditive();
         _stats.Drew(DrawStats.ShapesTexture);
         ProjectileArt.DrawTrail(trail, new WorldView(_cameraCentre, _screen, _pixelsPerUnit));
     }

@@ -14,6 +14,7 @@ namespace MergeVanguard.Desktop.Rendering;
 /// colour (see <see cref="Blending"/>); when they are full, the page used longest ago is emptied for new sprites.
 /// A sprite is drawn over the part of it that was painted (see <see cref="PaintedBounds"/>); one too large for a page
 /// goes to <see cref="Large"/>.
+/// Poses of animated figures (see <see cref="PosedArt"/>) have pages and a per-frame budget of their own.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
