@@ -291,16 +291,19 @@ err=$(timeout 60 "${game[@]}" --restore-backup 5 --data-dir "$work/no-backups" 2
 if [ $rc -eq 4 ] && [ "$(wc -l <<<"$err")" -eq 1 ]; then ok "--restore-backup without backups: exit 4, \"$err\""
 else fail "--restore-backup without backups" "exit $rc" "$err"; fi
 
-"${game[@]}" --headless --autoplay --frames 100000000 --data-dir "$data" >/dev/null 2>&1 &
-pid=$!
-wait_for "$data/save.lock"; sleep 3
+# The copy that holds the save is a window run: it plays in real time, so neither its backups (every 10 minutes of
+# play, and at quit) nor its saves' rotation land during these checks, and the count of backups is the refusals' alone.
+tools/ci/on_display.sh sh -c 'echo $$ > "$0"; exec "$@"' "$work/holder.pid" \
+  "${game[@]}" --autoplay --data-dir "$data" --log "$work/holder.log" >/dev/null 2>&1 &
+holder=$!
+wait_for_line "$work/holder.log" "Autoplay: "
 for action in "--import $work/records.json" "--restore-backup 1" "--export $work/while-running.json"; do
   count=$(backups)
   err=$(timeout 60 "${game[@]}" $action --data-dir "$data" 2>&1 >/dev/null); rc=$?
   if [ $rc -eq 3 ] && [ "$(wc -l <<<"$err")" -eq 1 ] && grep -q "already running" <<<"$err" && [ "$(backups)" -eq "$count" ]; then ok "${action%% *} while another copy runs: exit 3, \"$err\""
   else fail "${action%% *} while another copy runs" "exit $rc" "$err"; fi
 done
-kill -TERM "$pid"; wait "$pid"
+kill -TERM "$(cat "$work/holder.pid")"; wait "$holder"
 
 echo "== kills at any moment"
 # The autoplay saves many times a second of wall time here, so a SIGKILL lands in the middle of writes too.
