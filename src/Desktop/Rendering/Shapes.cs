@@ -99,13 +99,18 @@ internal static class Shapes
     private const int PatchX = GlowSize + 8;
     private const int PatchSize = 8;
     private static Texture2D _texture;
+    private static bool _premultiplied;
 
     /// <summary>
     /// Makes the glow's texture the one raylib paints its shapes from (from a solid white patch of it), so shapes and
-    /// glows go out in one batch instead of one draw call each. Call once the window is open.
+    /// glows go out in one batch instead of one draw call each. Call once the window is open; with
+    /// <paramref name="premultiplied"/> the glow holds premultiplied colour, for <see cref="PremultiplyingShader"/>.
     /// </summary>
-    public static void UseGlowTextureForShapes()
+    public static void UseGlowTextureForShapes(bool premultiplied)
     {
+        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
+        _texture = default;
+        _premultiplied = premultiplied;
         var texture = Texture();
         Raylib.SetShapesTexture(texture, new Rectangle(PatchX + 2, 2, PatchSize - 4, PatchSize - 4));
     }
@@ -121,7 +126,10 @@ internal static class Shapes
             new Rectangle(centre.X - radius, centre.Y - radius, 2f * radius, 2f * radius), Vector2.Zero, 0f, color);
     }
 
-    /// <summary>White, its alpha falling in a straight line from the centre to nothing at the edge, as a gradient disc does.</summary>
+    /// <summary>
+    /// White, its alpha falling in a straight line from the centre to nothing at the edge, as a gradient disc does
+    /// (premultiplied, the white falls with it).
+    /// </summary>
     private static Texture2D Texture()
     {
         if (_texture.Id != 0) return _texture;
@@ -133,7 +141,9 @@ internal static class Shapes
             {
                 float distance = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(half, half));
                 float alpha = Math.Clamp(1f - distance / half, 0f, 1f);
-                Raylib.ImageDrawPixel(ref image, x, y, new Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(alpha * 255f)));
+                byte a = (byte)MathF.Round(alpha * 255f);
+                byte white = _premultiplied ? a : (byte)255;
+                Raylib.ImageDrawPixel(ref image, x, y, new Color(white, white, white, a));
             }
         }
         Raylib.ImageDrawRectangle(ref image, PatchX, 0, PatchSize, PatchSize, Color.White);
