@@ -12,16 +12,17 @@ namespace MergeVanguard.Game.Heroes;
 /// at the moment of the call, not to the one carrying this reaction: a projectile that lands on a monster that has
 /// just been replaced makes the old one flinch and the new one take the damage.
 /// </summary>
-public sealed class AttackedController1 : Component
+public sealed class AttackedController1 : Component, IHurtReaction
 {
     public const double HurtSeconds = 0.25;
-    private const string HurtParameter = "Attacked";
 
     public Animator? anim;
     public MonsterManager? _monsterManager;
     public MergeManager? _mergeManager;
     public bool isFar = true;
     public SequenceHandle co;
+
+    void IHurtReaction.HurtEnded() => co = SequenceHandle.None;
 
     // Taken before any start step, so a hit in the first frame already finds it.
     protected override void Awake() => anim = SceneObject.GetComponent<Animator>();
@@ -77,35 +78,7 @@ public sealed class AttackedController1 : Component
     private void ShowHurt(Animator animator)
     {
         StopSequence(co);
-        animator.SetBool(HurtParameter, true);
+        animator.SetBool(ResetHurt.HurtParameter, true);
         co = StartSequence(Scene.Sequences.Take<ResetHurt>().For(this, animator), nameof(ResetHurt));
-    }
-
-    // Started by every hit, so a reusable routine rather than an iterator.
-    private sealed class ResetHurt : Routine
-    {
-        private AttackedController1 _reaction = null!;
-        private Animator _animator = null!;
-
-        public ResetHurt For(AttackedController1 reaction, Animator animator)
-        {
-            _reaction = reaction;
-            _animator = animator;
-            return this;
-        }
-
-        protected override Wait? Step(int step)
-        {
-            if (step == 0) return Wait.Seconds(HurtSeconds);
-            _reaction.co = SequenceHandle.None;
-            _animator.SetBool(HurtParameter, false);
-            return null;
-        }
-
-        protected override void Clear()
-        {
-            _reaction = null!;
-            _animator = null!;
-        }
     }
 }
