@@ -179,8 +179,8 @@ internal static class BossArt
     public static void Dragon(ref CreaturePen pen, in CreatureMotion m)
     {
         float swing = m.Swing;
-        float sway = MathF.Sin(m.Time * 2.2f) * 3f;
-        float flap = MathF.Sin(m.Time * 2.4f) + MathF.Max(0f, -swing) * 1.5f;
+        float sway = MathF.Sin(m.Turn(2)) * 3f;
+        float flap = MathF.Sin(m.Turn(2)) + MathF.Max(0f, -swing) * 1.5f;
 
         // Tail and wing behind the body.
         pen.Capsule(new(-18, 16), new(-34, 10), 12, DragonColors.Shade);
@@ -242,7 +242,7 @@ internal static class BossArt
             // Smoke curls from the nostril while it waits.
             for (int i = 0; i < 2; i++)
             {
-                float age = (m.Time * 0.7f + i * 0.5f) % 1f;
+                float age = (m.Pose.Clock * 4f / CreaturePose.LoopSeconds + i * 0.5f) % 1f;
                 pen.Circle(new(44 + age * 6f, 78 + age * 14f), 1.5f + age * 3f, Palette.Fade(DragonColors.Smoke, 0.5f * (1f - age)));
             }
         }
@@ -319,9 +319,9 @@ internal static class BossArt
     {
         float swing = m.Swing;
         float fall = Curves.Between(m.Dying, 0.05f, 0.45f);
-        float hover = (8f + 4f * MathF.Sin(m.Time * 2f)) * (1f - fall);
+        float hover = (8f + 4f * MathF.Sin(m.Turn(2))) * (1f - fall);
         var lift = new Vector2(0, hover);
-        float flutter = MathF.Sin(m.Time * 5f);
+        float flutter = MathF.Sin(m.Turn(5));
 
         // The far sleeve holds a flickering hex flame.
         pen.Capsule(new Vector2(-16, 56) + lift, new Vector2(-30, 38) + lift, 13, LichColors.RobeShade);
@@ -373,7 +373,7 @@ internal static class BossArt
         }
         else
         {
-            float burn = 1f + 0.5f * MathF.Max(0f, -swing) + 0.3f * MathF.Sin(m.Time * 9f);
+            float burn = 1f + 0.5f * MathF.Max(0f, -swing) + 0.3f * MathF.Sin(m.Turn(9));
             pen.Glow(new Vector2(8, 73) + lift, 7 * burn, LichColors.SoulGlow);
             pen.Glow(new Vector2(17, 73) + lift, 6 * burn, LichColors.SoulGlow);
             pen.Circle(new Vector2(8.5f, 73) + lift, 1.9f, LichColors.Soul);
@@ -394,7 +394,7 @@ internal static class BossArt
         pen.Spike(orb - staff * 6f - Direction(0) * 5f, orb + staff * 6f - Direction(0) * 6f, 3, LichColors.StaffShade);
         pen.Circle(orb, 7, LichColors.StaffShade);
         pen.Details = true;
-        float charge = m.IsDead ? 0f : 1f + 0.2f * MathF.Sin(m.Time * 6f) + 1.4f * MathF.Abs(swing);
+        float charge = m.IsDead ? 0f : 1f + 0.2f * MathF.Sin(m.Turn(6)) + 1.4f * MathF.Abs(swing);
         if (charge > 0f) pen.Glow(orb, 16 * charge, LichColors.SoulGlow);
         pen.Circle(orb, 5.5f, m.IsDead ? LichColors.BoneShade : LichColors.Soul);
         pen.Circle(orb + new Vector2(-1.8f, 1.8f), 1.8f, MonsterArt.Glint);
@@ -405,10 +405,10 @@ internal static class BossArt
         }
         if (!m.IsDead)
         {
-            // Soul wisps circle the lich.
+            // Soul wisps circle the lich; being alike, they look the same again after a third of a turn.
             for (int i = 0; i < 3; i++)
             {
-                float angle = m.Time * 1.6f + i * 2.09f;
+                float angle = m.Turn(5f / 3f) + i * (2f * MathF.PI / 3f);
                 var wisp = new Vector2(MathF.Cos(angle) * 36f, 40f + MathF.Sin(angle) * 10f) + lift;
                 pen.Glow(wisp, 7, LichColors.SoulGlow);
                 pen.Circle(wisp, 1.6f, LichColors.Soul);

@@ -40,16 +40,20 @@ public static class MonsterArt
 
     public static void Register(SpriteArt art)
     {
-        art.Register("monster/0", (r, tint, pose) => Paint(Creature.Slime, r, tint, pose));
-        art.Register("monster/1", (r, tint, pose) => Paint(Creature.Imp, r, tint, pose));
-        art.Register("monster/2", (r, tint, pose) => Paint(Creature.Mushroom, r, tint, pose));
-        art.Register("monster/3", (r, tint, pose) => Paint(Creature.Bat, r, tint, pose));
-        art.Register("monster/4", (r, tint, pose) => Paint(Creature.Golem, r, tint, pose));
-        art.Register("monster/5", (r, tint, pose) => Paint(Creature.Goblin, r, tint, pose));
-        art.Register("boss/0", (r, tint, pose) => Paint(Creature.OgreKing, r, tint, pose));
-        art.Register("boss/1", (r, tint, pose) => Paint(Creature.Dragon, r, tint, pose));
-        art.Register("boss/2", (r, tint, pose) => Paint(Creature.Lich, r, tint, pose));
+        Add(art, "monster/0", Creature.Slime);
+        Add(art, "monster/1", Creature.Imp);
+        Add(art, "monster/2", Creature.Mushroom);
+        Add(art, "monster/3", Creature.Bat);
+        Add(art, "monster/4", Creature.Golem);
+        Add(art, "monster/5", Creature.Goblin);
+        Add(art, "boss/0", Creature.OgreKing);
+        Add(art, "boss/1", Creature.Dragon);
+        Add(art, "boss/2", Creature.Lich);
     }
+
+    /// <summary>The resting poses go into the art cache; a reaction is painted directly (see <see cref="CreaturePose"/>).</summary>
+    private static void Add(SpriteArt art, string spriteId, Creature creature) =>
+        art.Register(spriteId, new PosedArt(pose => CreaturePose.Sample(pose).Step, (r, tint, pose) => Paint(creature, r, tint, pose)));
 
     private static void Paint(Creature creature, Rectangle r, Color tint, SpritePose pose)
     {
@@ -131,7 +135,8 @@ public static class MonsterArt
             pen.Capsule(centre + new Vector2(-s, s), centre + new Vector2(s, -s), width, Pupil);
             return;
         }
-        float blink = (m.Time % 3.4f) > 3.25f ? 0.15f : 1f;
+        // Shut for the last 0.15 s of every 3 s: three steps, twice a loop.
+        float blink = (m.Pose.Clock % 3f) > 2.84f ? 0.15f : 1f;
         pen.Ellipse(centre, radiusX, radiusY * blink, 0f, white);
         if (blink < 1f) return;
         var look = centre + new Vector2(radiusX * 0.3f, -radiusY * 0.1f);
@@ -155,7 +160,7 @@ public static class MonsterArt
     private static void Slime(ref CreaturePen pen, in CreatureMotion m)
     {
         // The jelly quivers a little on its own beat, on top of the breath.
-        float wobble = MathF.Sin(m.Time * 7f) * 1.2f;
+        float wobble = MathF.Sin(m.Turn(7)) * 1.2f;
         pen.Ellipse(new(0, 11), 45, 11, 0, SlimeColors.Shade);
         pen.Ellipse(new(0, 31), 40 + wobble, 30 - wobble, 0, SlimeColors.Shade);
         pen.Ellipse(new(-6, 62), 9, 12, 28, SlimeColors.Shade);
@@ -196,8 +201,8 @@ public static class MonsterArt
 
     private static void Imp(ref CreaturePen pen, in CreatureMotion m)
     {
-        float flap = MathF.Sin(m.Time * 9f);
-        float tail = MathF.Sin(m.Time * 3f) * 3f;
+        float flap = MathF.Sin(m.Turn(9));
+        float tail = MathF.Sin(m.Turn(3)) * 3f;
 
         // Wings and tail behind the body.
         var shoulder = new Vector2(-6, 50);
@@ -274,7 +279,7 @@ public static class MonsterArt
 
     private static void Mushroom(ref CreaturePen pen, in CreatureMotion m)
     {
-        float sway = MathF.Sin(m.Time * 2.6f) * 2f;
+        float sway = MathF.Sin(m.Turn(2)) * 2f;
         pen.Ellipse(new(-13, 5), 11, 6, 0, MushroomColors.Foot);
         pen.Ellipse(new(14, 5), 11, 6, 0, MushroomColors.Foot);
         pen.Capsule(new(-20, 36), new(-30, 20), 9, MushroomColors.StemShade);
@@ -328,8 +333,8 @@ public static class MonsterArt
     {
         // It hovers above the path and drops to the ground when it dies; the wings beat fast and then droop.
         float fall = Curves.Between(m.Dying, 0.05f, 0.45f);
-        float hover = (22f + 4f * MathF.Sin(m.Time * 3.2f)) * (1f - fall);
-        float beat = MathF.Sin(m.Time * 13f) * (1f - fall) - fall * 0.8f;
+        float hover = (22f + 4f * MathF.Sin(m.Turn(3))) * (1f - fall);
+        float beat = MathF.Sin(m.Turn(12)) * (1f - fall) - fall * 0.8f;
         var lift = new Vector2(0, hover);
 
         var shoulder = new Vector2(0, 42) + lift;
@@ -409,7 +414,7 @@ public static class MonsterArt
 
     private static void Golem(ref CreaturePen pen, in CreatureMotion m)
     {
-        float glow = 0.75f + 0.25f * MathF.Sin(m.Time * 4f);
+        float glow = 0.75f + 0.25f * MathF.Sin(m.Turn(4));
         pen.Quad(new(-22, 0), new(-4, 0), new(-6, 22), new(-21, 24), GolemColors.StoneShade);
         pen.Quad(new(4, 0), new(22, 0), new(19, 24), new(4, 22), GolemColors.StoneShade);
         pen.Circle(new(-27, 52), 12, GolemColors.StoneShade);
@@ -480,7 +485,7 @@ public static class MonsterArt
 
     private static void Goblin(ref CreaturePen pen, in CreatureMotion m)
     {
-        float bounce = MathF.Abs(MathF.Sin(m.Time * 2.6f)) * 1.5f;
+        float bounce = MathF.Abs(MathF.Sin(m.Turn(2.5f))) * 1.5f;
         var up = new Vector2(0, bounce);
 
         // The club rests on the shoulder, behind the head.

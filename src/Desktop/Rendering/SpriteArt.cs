@@ -62,7 +62,7 @@ public sealed class SpriteArt
         _painters[spriteId] = new Painter(null, painter, null, 0f, Cached: false);
 
     /// <summary>
-    /// Lets animated art whose poses come back (units) be kept in the cache, a painted pose per step of
+    /// Lets animated art whose poses come back (units, monsters) be kept in the cache, a painted pose per step of
     /// <see cref="PosedArt.PoseStep"/>. Its light goes into the cache with it (see <see cref="Blending.BeginAdditive"/>).
     /// </summary>
     public void Register(string spriteId, PosedArt art) =>
@@ -91,7 +91,13 @@ public sealed class SpriteArt
             return;
         }
         var posed = painter.Steps;
-        var key = new SpriteKey(spriteId, Math.Max(1, (int)MathF.Round(rect.Width)), Math.Max(1, (int)MathF.Round(rect.Height)), Pack(tint), posed?.PoseStep(pose) ?? 0);
+        int step = posed?.PoseStep(pose) ?? 0;
+        if (step < 0)
+        {
+            if (!Preparing) DrawDirect(painter, rect, tint, pose);
+            return;
+        }
+        var key = new SpriteKey(spriteId, Math.Max(1, (int)MathF.Round(rect.Width)), Math.Max(1, (int)MathF.Round(rect.Height)), Pack(tint), step);
         bool large = posed == null && !SpriteCache.Fits(key, painter.Margin);
         if (Preparing)
         {
@@ -275,7 +281,8 @@ public sealed class SpriteArt
 
 /// <summary>
 /// Animated art drawn from a bounded set of poses: <see cref="PoseStep"/> numbers the pose a sprite pose falls on, and
-/// <see cref="Paint"/> paints exactly that pose, so each step is painted once and then drawn from the cache.
+/// <see cref="Paint"/> paints exactly that pose, so each step is painted once and then drawn from the cache. A step
+/// below 0 marks a pose outside the set, which is painted directly.
 /// </summary>
 public sealed record PosedArt(Func<SpritePose, int> PoseStep, Action<Rectangle, Color, SpritePose> Paint)
 {
