@@ -15,7 +15,7 @@ public sealed class CopyPool
     private const double DueSlackSeconds = 1e-9;
 
     private readonly GameScene _scene;
-    private readonly Dictionary<SceneObject, Stack<SceneObject>> _free = new(ReferenceEqualityComparer.Instance);
+    private readonly FreeCopies _free = new();
     private readonly List<Ending> _endings = new();
 
     private readonly record struct Ending(SceneObject Copy, int Showing, double DueTime);
@@ -25,28 +25,16 @@ public sealed class CopyPool
     /// <summary>Copies shown now whose end is set, and copies waiting hidden to be used again.</summary>
     public int EndingCount => _endings.Count;
 
-    public int FreeCount
-    {
-        get
-        {
-            int count = 0;
-            foreach (var free in _free.Values) count += free.Count;
-            return count;
-        }
-    }
+    public int FreeCount => _free.Count;
 
     /// <summary>A copy of <paramref name="template"/>, as <see cref="GameScene.Instantiate"/> would make and place it.</summary>
     public SceneObject Take(SceneObject template, SceneObject? parent = null, Vector3? position = null, Quaternion? rotation = null)
     {
-        if (_free.TryGetValue(template, out var free))
+        while (_free.TryTake(template, out var copy))
         {
-            while (free.Count > 0)
-            {
-                var copy = free.Pop();
-                if (!copy.IsAlive) continue;
-                Reuse(template, copy, parent, position, rotation);
-                return copy;
-            }
+            if (!copy.IsAlive) continue;
+            Reuse(template, copy, parent, position, rotation);
+            return copy;
         }
         return _scene.Instantiate(template, parent, position, rotation, pooledFrom: template);
     }
@@ -77,9 +65,7 @@ public sealed class CopyPool
             if (!copy.IsAlive || !copy.ActiveSelf || copy.PoolShowing != ending.Showing) continue;
             _scene.Tweens.KillAll(copy);
             copy.SetActive(false);
-            var template = copy.PoolTemplate!;
-            if (!_free.TryGetValue(template, out var free)) _free[template] = free = new Stack<SceneObject>();
-            free.Push(copy);
+            _free.Put(copy.PoolTemplate!, copy);
         }
     }
 

@@ -17,34 +17,22 @@ namespace MergeVanguard.Engine.Scene;
 public sealed class RecycledCopies
 {
     private readonly GameScene _scene;
-    private readonly Dictionary<SceneObject, Stack<SceneObject>> _free = new(ReferenceEqualityComparer.Instance);
+    private readonly FreeCopies _free = new();
     private readonly List<SceneObject> _retired = new();
 
     internal RecycledCopies(GameScene scene) => _scene = scene;
 
     /// <summary>Destroyed copies waiting to be made anew.</summary>
-    public int FreeCount
-    {
-        get
-        {
-            int count = 0;
-            foreach (var free in _free.Values) count += free.Count;
-            return count;
-        }
-    }
+    public int FreeCount => _free.Count;
 
     /// <summary>A new copy of <paramref name="template"/>, as <see cref="GameScene.Instantiate(SceneObject, SceneObject?, Vector3?, Quaternion?)"/> would make and place it.</summary>
     public SceneObject Take(SceneObject template, SceneObject? parent = null, Vector3? position = null, Quaternion? rotation = null)
     {
-        if (_free.TryGetValue(template, out var free))
+        while (_free.TryTake(template, out var copy))
         {
-            while (free.Count > 0)
-            {
-                var copy = free.Pop();
-                // Something added to or taken from the copy in its life: it cannot pass for a fresh one.
-                if (!TemplateCopier.HasShapeOf(copy, template)) continue;
-                return _scene.Renew(template, copy, parent, position, rotation);
-            }
+            // Something added to or taken from the copy in its life: it cannot pass for a fresh one.
+            if (!TemplateCopier.HasShapeOf(copy, template)) continue;
+            return _scene.Renew(template, copy, parent, position, rotation);
         }
         var made = _scene.Instantiate(template, parent, position, rotation);
         made.RecycleTemplate = template;
@@ -64,9 +52,7 @@ public sealed class RecycledCopies
         for (int i = 0; i < _retired.Count; i++)
         {
             var root = _retired[i];
-            var template = root.RecycleTemplate!;
-            if (!_free.TryGetValue(template, out var free)) _free[template] = free = new Stack<SceneObject>();
-            free.Push(root);
+            _free.Put(root.RecycleTemplate!, root);
         }
         _retired.Clear();
     }
