@@ -29,6 +29,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly SpriteCache _cache;
     private readonly PremultiplyingShader? _shader;
     private readonly List<WorldItem> _world = new();
+    private readonly Dictionary<Component, Lineage> _lineages = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Component> _endedLineages = new();
     private readonly CameraScreenResolution? _screenFit;
     private Vector2 _screen;
     private Vector3 _cameraCentre;
@@ -149,7 +151,10 @@ public sealed class SceneRenderer : IDisposable
         (byte)Math.Clamp(color.B * 255f + 0.5f, 0, 255), (byte)Math.Clamp(color.A * 255f + 0.5f, 0, 255));
 
     /// <summary>One thing drawn in the world pass, with the keys that order it.</summary>
-    private readonly record struct WorldItem(Component Drawable, int Order, float GroupY, int GroupIndex, int LocalOrder, int Index);
+    private readonly record struct WorldItem(Component Drawable, Animator? Animator, int Order, float GroupY, int GroupIndex, int LocalOrder, int Index);
+
+    /// <summary>The sorting group, canvas and animator above a drawable, as they were at <see cref="SceneObject.LineageStamp"/>.</summary>
+    private readonly record struct Lineage(long Stamp, SortingGroup? Group, bool UnderCanvas, Animator? Animator);
 
     private sealed class WorldOrder : IComparer<WorldItem>
     {
@@ -171,30 +176,63 @@ public sealed class SceneRenderer : IDisposable
     private void CollectWorld()
     {
         _world.Clear();
-        var components = _scene.AllComponents;
-        for (int i = 0; i < components.Count; i++)
+        var drawables = _scene.Drawables;
+        for (int i = 0; i < drawables.Count; i++)
         {
-            var component = components[i];
+            var component = drawables[i];
             int localOrder;
-            if (component is SpriteRenderer sprite && sprite.IsActiveAndEnabled) localOrder = sprite.SortingOrder;
-            else if (component is LineRenderer line && line.IsActiveAndEnabled) localOrder = line.SortingOrder;
-            else if (component is TrailRenderer trail && trail.IsActiveAndEnabled && trail.Time > 0f) localOrder = trail.SortingOrder;
-            else if (component is Label label && label.IsActiveAndEnabled && label.Rect != null && !IsUnderCanvas(label.SceneObject)) localOrder = int.MaxValue;
-            else if (component is ParticleSystem particles && particles.IsActiveAndEnabled && particles.ParticleCount > 0 && !IsUnderCanvas(particles.SceneObject)) localOrder = particles.SortingOrder;
+            if (component is SpriteRenderer sprite) { if (!sprite.IsActiveAndEnabled) continue; localOrder = sprite.SortingOrder; }
+            else if (component is LineRenderer line) { if (!line.IsActiveAndEnabled) continue; localOrder = line.SortingOrder; }
+            else if (component is TrailRenderer trail) { if (!trail.IsActiveAndEnabled || trail.Time <= 0f) continue; localOrder = trail.SortingOrder; }
+            else if (component is Label label) { if (!label.IsActiveAndEnabled || label.Rect == null || LineageOf(label).UnderCanvas) continue; localOrder = int.MaxValue; }
+            else if (component is ParticleSystem particles) { if (!particles.IsActiveAndEnabled || particles.ParticleCount == 0 || LineageOf(particles).UnderCanvas) continue; localOrder = particles.SortingOrder; }
             else continue;
-            var group = GroupOf(component.SceneObject, out int groupIndex);
+            var lineage = LineageOf(component);
+            var group = lineage.Group;
             _world.Add(group == null
-                ? new WorldItem(component, localOrder, 0f, i, 0, i)
-                : new WorldItem(component, group.Order, group.SceneObject.Position.Y, groupIndex, localOrder, i));
+                ? new WorldItem(component, lineage.Animator, localOrder, 0f, i, 0, i)
+                : new WorldItem(component, lineage.Animator, group.Order, group.SceneObject.Position.Y, group.SceneObject.GetHashCode(), localOrder, i));
         }
         _world.Sort(WorldOrder.Instance);
+        ForgetEndedLineages(drawables.Count);
+    }
+
+    /// <summary>What a drawable's parents give it, looked up again only when its place in the tree or a component on the way changed.</summary>
+    private Lineage LineageOf(Component drawable)
+    {
+        var owner = drawable.SceneObject;
+        if (_lineages.TryGetValue(drawable, out var known) && known.Stamp == owner.LineageStamp) return known;
+        var found = new Lineage(owner.LineageStamp, FindAbove<SortingGroup>(owner), FindAbove<UiCanvas>(owner) != null, FindAbove<Animator>(owner));
+        _lineages[drawable] = found;
+        return found;
+    }
+
+    private static T? FindAbove<T>(SceneObject node) where T : class
+    {
+        for (var current = node; current != null; current = current.Parent)
+        {
+            if (current.GetComponent<T>() is { } found) return found;
+        }
+        return null;
+    }
+
+    // Ended drawables are let go once they are as many as the live ones, so the table stays small without a sweep a frame.
+    private void ForgetEndedLineages(int liveDrawables)
+    {
+        if (_lineages.Count <= 2 * liveDrawables + 64) return;
+        foreach (var drawable in _lineages.Keys)
+        {
+            if (!drawable.IsAlive) _endedLineages.Add(drawable);
+        }
+        foreach (var drawable in _endedLineages) _lineages.Remove(drawable);
+        _endedLineages.Clear();
     }
 
     private void DrawWorld()
     {
         foreach (var item in _world)
         {
-            if (item.Drawable is SpriteRenderer sprite) DrawSprite(sprite);
+            if (item.Drawable is SpriteRenderer sprite) DrawSprite(sprite, item.Animator);
             else if (item.Drawable is LineRenderer line) DrawLine(line);
             else if (item.Drawable is TrailRenderer trail) DrawTrail(trail);
             else if (item.Drawable is ParticleSystem particles) DrawParticles(particles);
@@ -228,31 +266,7 @@ public sealed class SceneRenderer : IDisposable
         ParticleArt.Draw(particles, _cameraCentre, _screen, _pixelsPerUnit);
     }
 
-    private SortingGroup? GroupOf(SceneObject node, out int groupIndex)
-    {
-        for (var current = node; current != null; current = current.Parent)
-        {
-            var group = current.GetComponent<SortingGroup>();
-            if (group != null)
-            {
-                groupIndex = group.SceneObject.GetHashCode();
-                return group;
-            }
-        }
-        groupIndex = 0;
-        return null;
-    }
-
-    private static bool IsUnderCanvas(SceneObject node)
-    {
-        for (var current = node; current != null; current = current.Parent)
-        {
-            if (current.GetComponent<UiCanvas>() != null) return true;
-        }
-        return false;
-    }
-
-    private void DrawSprite(SpriteRenderer sprite)
+    private void DrawSprite(SpriteRenderer sprite, Animator? animator)
     {
         var owner = sprite.SceneObject;
         var scale = owner.LossyScale;
@@ -262,7 +276,7 @@ public sealed class SceneRenderer : IDisposable
         var material = sprite.SharedMaterial;
         if (material == null || material.ShaderName != Monster.FadeShader)
         {
-            _art.Draw(sprite.SpriteId, ToScreen(bounds), ToRaylib(sprite.Color), PoseOf(sprite));
+            _art.Draw(sprite.SpriteId, ToScreen(bounds), ToRaylib(sprite.Color), PoseOf(sprite, animator));
             return;
         }
         // The death fade: the body turns into a glow of the tint colour added onto what lies behind it.
@@ -270,15 +284,13 @@ public sealed class SceneRenderer : IDisposable
         var tint = material.GetColor(Monster.TintProperty, default);
         var glow = new EngineColor(sprite.Color.R * tint.R, sprite.Color.G * tint.G, sprite.Color.B * tint.B, Math.Clamp(sprite.Color.A * tint.A, 0f, 1f));
         Blending.BeginAdditive();
-        _art.DrawUncached(sprite.SpriteId, ToScreen(bounds), ToRaylib(glow), PoseOf(sprite));
+        _art.DrawUncached(sprite.SpriteId, ToScreen(bounds), ToRaylib(glow), PoseOf(sprite, animator));
         Blending.End();
     }
 
-    private SpritePose PoseOf(SpriteRenderer sprite)
+    private SpritePose PoseOf(SpriteRenderer sprite, Animator? animator)
     {
         var owner = sprite.SceneObject;
-        Animator? animator = null;
-        for (var node = owner; node != null && animator == null; node = node.Parent) animator = node.GetComponent<Animator>();
         // Projectiles face the way they fly, which lies in their forward axis rather than in a turn about the view axis.
         float rotation = ProjectileArt.PointsWhereItFlies(sprite.SpriteId) ? ProjectileArt.FacingDegrees(owner) : owner.EulerAnglesWorld.Z;
         return new SpritePose(_scene.Clock.Time, animator?.CurrentStateName ?? "", animator?.StateTime ?? 0f, rotation, sprite.FlipX);

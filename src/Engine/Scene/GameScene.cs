@@ -41,6 +41,8 @@ public sealed class GameScene
     // In creation order. A component that cannot start yet (hidden or switched off) leaves the list until it is woken.
     private readonly List<Component> _pendingStarts = new();
     private readonly List<TriggerArea> _triggerAreas = new();
+    // What a renderer may draw in the world or over it, in creation order: a handful of the scene's components.
+    private readonly List<Component> _drawables = new();
     // Live objects by tag, each list in creation order; untagged objects are not listed.
     private readonly Dictionary<string, List<SceneObject>> _tagged = new(StringComparer.Ordinal);
     private readonly DelayedDestroys _delayedDestroys = new();
@@ -49,6 +51,7 @@ public sealed class GameScene
     private readonly List<Component> _componentsToDestroy = new();
     private readonly TriggerContacts _triggers = new();
     private long _nextCreationIndex;
+    private long _lineageStamps;
     private bool _sweepNeeded;
     // Where the first object and component that died since the last sweep sit in their lists: the sweep starts there.
     private int _firstDeadObject = int.MaxValue;
@@ -111,6 +114,11 @@ public sealed class GameScene
 
     /// <summary>Live components in creation order.</summary>
     public IReadOnlyList<Component> AllComponents => _components;
+
+    /// <summary>The live sprites, lines, trails, labels and particle systems, in creation order.</summary>
+    public IReadOnlyList<Component> Drawables => _drawables;
+
+    internal long NextLineageStamp() => ++_lineageStamps;
 
     // ---- creation ----
 
@@ -203,6 +211,7 @@ public sealed class GameScene
         _pendingStarts.Add(component);
         component.StartQueued = true;
         if (component is TriggerArea area) _triggerAreas.Add(area);
+        if (component is SpriteRenderer or LineRenderer or TrailRenderer or Label or Effects.ParticleSystem) _drawables.Add(component);
         if (component is Camera camera && MainCamera == null) MainCamera = camera;
     }
 
@@ -367,6 +376,7 @@ public sealed class GameScene
             _updaters.RemoveAll(IsDeadComponent);
             _pendingStarts.RemoveAll(LeavesPendingStarts);
             _triggerAreas.RemoveAll(IsDeadArea);
+            _drawables.RemoveAll(IsDeadComponent);
             _sweepNeeded = false;
         }
         // Only once swept: a copy made anew must not still sit at its old place in the lists.

@@ -26,6 +26,7 @@ public sealed class SceneObject
         Scene = scene;
         Name = name;
         IsTemplate = isTemplate;
+        LineageStamp = scene.NextLineageStamp();
     }
 
     public GameScene Scene { get; }
@@ -56,6 +57,12 @@ public sealed class SceneObject
 
     /// <summary>Position in the scene's creation order, used for the engine's ordering rules.</summary>
     internal long CreationIndex { get; set; }
+
+    /// <summary>
+    /// Renewed whenever this object or one above it gets another parent or gains or loses a component, so what was
+    /// looked up along its parents (a sorting group, a canvas, an animator) holds for as long as the stamp is the same.
+    /// </summary>
+    public long LineageStamp { get; private set; }
 
     /// <summary>Place in the scene's list of live ones, kept by the scene.</summary>
     internal int ListIndex { get; set; }
@@ -137,6 +144,7 @@ public sealed class SceneObject
         Parent = parent;
         parent?._children.Add(this);
         RefreshActiveInHierarchy();
+        RenewLineage();
         if (keepWorldPosition)
         {
             Position = world;
@@ -157,6 +165,7 @@ public sealed class SceneObject
         Parent = parent;
         parent._children.Add(this);
         RefreshActiveInHierarchy();
+        RenewLineage();
     }
 
     internal void DetachFromParent()
@@ -164,6 +173,13 @@ public sealed class SceneObject
         Parent?._children.Remove(this);
         Parent = null;
         RefreshActiveInHierarchy();
+        RenewLineage();
+    }
+
+    private void RenewLineage()
+    {
+        LineageStamp = Scene.NextLineageStamp();
+        for (int i = 0; i < _children.Count; i++) _children[i].RenewLineage();
     }
 
     // ---- transform ----
@@ -236,6 +252,7 @@ public sealed class SceneObject
     {
         component.Owner = this;
         _components.Add(component);
+        RenewLineage();
     }
 
     private void Attach(Component component)
@@ -243,10 +260,15 @@ public sealed class SceneObject
         if (component.Owner != null) throw new InvalidOperationException("The component already belongs to an object.");
         component.Owner = this;
         _components.Add(component);
+        RenewLineage();
         if (!IsTemplate) Scene.RegisterComponent(component, runAwake: true);
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        RenewLineage();
+    }
 
     public T? GetComponent<T>() where T : class
     {
