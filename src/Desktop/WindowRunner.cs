@@ -150,6 +150,11 @@ public static class WindowRunner
             ["drawCalls"] = lastFrame.DrawCalls,
             ["firstFrameMs"] = Math.Round(times.FirstFrameMs),
         };
+        if (times.AllocationOfSecondHalf() is { } allocation)
+        {
+            line["bytesPerFrame"] = Math.Round(allocation.BytesPerFrame, 1);
+            line["collections"] = allocation.Collections;
+        }
         var state = JsonSerializer.SerializeToNode(SceneSummary.Read(session.Scene), SceneSummary.JsonOptions)!.AsObject();
         foreach (var (name, value) in state) line[name] = value?.DeepClone();
         return line.ToJsonString();

@@ -18,4 +18,35 @@ public class FrameTimesTests
 
         Assert.Equal(expected, times.MedianOfSecondHalf());
     }
+
+    [Fact]
+    public void The_allocation_counts_only_what_the_second_half_allocated()
+    {
+        var times = new FrameTimes(4);
+        var kept = new List<byte[]>();
+        // Large against what the tests running beside this one allocate in the same microseconds.
+        kept.Add(new byte[64_000_000]);
+        times.Add(1);
+        times.Add(1);
+        for (int frame = 0; frame < 2; frame++)
+        {
+            kept.Add(new byte[40_000]);
+            times.Add(1);
+        }
+
+        var allocation = times.AllocationOfSecondHalf();
+
+        Assert.NotNull(allocation);
+        Assert.InRange(allocation.Value.BytesPerFrame, 40_000, 8_000_000);
+        GC.KeepAlive(kept);
+    }
+
+    [Fact]
+    public void A_run_that_ended_early_reports_no_allocation()
+    {
+        var times = new FrameTimes(10);
+        for (int frame = 0; frame < 7; frame++) times.Add(1);
+
+        Assert.Null(times.AllocationOfSecondHalf());
+    }
 }

@@ -112,9 +112,11 @@ public sealed class SceneRenderer : IDisposable
     private void DrawScene()
     {
         DrawWorld();
-        foreach (var canvas in _scene.Ui.Canvases)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var canvases = _scene.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
-            if (canvas.IsActiveAndEnabled) DrawNode(canvas.SceneObject);
+            if (canvases[i].IsActiveAndEnabled) DrawNode(canvases[i].SceneObject);
         }
     }
 
@@ -156,11 +158,12 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>The sorting group, canvas and animator above a drawable, as they were at <see cref="SceneObject.LineageStamp"/>.</summary>
     private readonly record struct Lineage(long Stamp, SortingGroup? Group, bool UnderCanvas, Animator? Animator);
 
-    private sealed class WorldOrder : IComparer<WorldItem>
+    // A comparison rather than a comparer: sorting with a comparer makes a delegate of it on every call.
+    private static class WorldOrder
     {
-        public static readonly WorldOrder Instance = new();
+        public static readonly Comparison<WorldItem> Compare = CompareItems;
 
-        public int Compare(WorldItem a, WorldItem b)
+        private static int CompareItems(WorldItem a, WorldItem b)
         {
             int c = a.Order.CompareTo(b.Order);
             if (c != 0) return c;
@@ -193,7 +196,7 @@ public sealed class SceneRenderer : IDisposable
                 ? new WorldItem(component, lineage.Animator, localOrder, 0f, i, 0, i)
                 : new WorldItem(component, lineage.Animator, group.Order, group.SceneObject.Position.Y, group.SceneObject.GetHashCode(), localOrder, i));
         }
-        _world.Sort(WorldOrder.Instance);
+        _world.Sort(WorldOrder.Compare);
         ForgetEndedLineages(drawables.Count);
     }
 
