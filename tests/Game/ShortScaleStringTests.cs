@@ -44,6 +44,9 @@ public class ShortScaleStringTests
     [InlineData(0.4999999999999999, 16, 1000, "0")]
     // The far end of the table.
     [InlineData(double.MaxValue, 1, 1000, "179.7 xxx")]
+    // On a step after 33 divisions: only the chain of divisions tells that it reads 45.6 and not 45.5.
+    [InlineData(4.56e100, 1, 1000, "45.6 gg")]
+    [InlineData(-4.5612345e100, 2, 1000, "-45.62 gg")]
     [InlineData(double.PositiveInfinity, 1, 1000, "Infinity centillion")]
     [InlineData(double.NegativeInfinity, 1, 1000, "-Infinity centillion")]
     [InlineData(double.NaN, 1, 1000, "0")]

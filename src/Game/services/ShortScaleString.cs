@@ -27,6 +27,21 @@ public static class ShortScaleString
     private static readonly double[] Scales = BuildScales();
 
     /// <summary>
+    /// From here on an amount is shortened with one division (<see cref="TryShortenByPower"/>);
+    /// up to five suffixes the chain costs no more than the shortcut and its check.
+    /// </summary>
+    private const double ManySuffixes = 1e18;
+
+    /// <summary>log10(2) / 3: how many factors of 1000 one binary digit is worth.</summary>
+    private const double ThousandsPerBinaryDigit = 0.10034333188799373;
+
+    /// <summary>2^-53, the largest relative error of one rounding.</summary>
+    private const double HalfUlpOfOne = 1.1102230246251565e-16;
+
+    /// <summary>1000^n correctly rounded for n = 0..103; the last is beyond any double, so it reads as infinity.</summary>
+    private static readonly double[] PowersOfThousand = BuildPowersOfThousand();
+
+    /// <summary>
     /// The 201 suffixes; entry i stands for the factor 1000^(i+1): "A" for a thousand, "B" for a million,
     /// up to "centillion", which only an infinite amount reaches.
     /// </summary>
@@ -66,13 +81,64 @@ public static class ShortScaleString
             return NumberPicture.TryWrite(FloorToStep(magnitude * sign, scale), 0, showsZeroUnits: true, suffix: null, destination, out written);
         }
 
+        (int index, double shown) = magnitude < ManySuffixes ? ShortenByDivisions(magnitude, sign, scale) : ShortenLarge(magnitude, sign, scale);
+        return NumberPicture.TryWrite(shown, precision, showsZeroUnits: false, Suffixes[index], destination, out written);
+    }
+
+    /// <summary>Nearly every large amount takes one division; the few the shortcut cannot decide take the chain.</summary>
+    private static (int Index, double Shown) ShortenLarge(double magnitude, double sign, double scale) =>
+        TryShortenByPower(magnitude, sign, scale, out int index, out double shown) ? (index, shown) : ShortenByDivisions(magnitude, sign, scale);
+
+    /// <summary>
+    /// The suffix index and the floored amount of a magnitude of at least 1000: divided by 1000 once per suffix,
+    /// each quotient rounded on its own. This repeated rounding is what decides the text.
+    /// </summary>
+    internal static (int Index, double Shown) ShortenByDivisions(double magnitude, double sign, double scale)
+    {
         int index = -1;
         while (magnitude >= Thousand && index < LastSuffixIndex)
         {
             magnitude /= Thousand;
             index++;
         }
-        return NumberPicture.TryWrite(FloorToStep(sign * magnitude, scale), precision, showsZeroUnits: false, Suffixes[index], destination, out written);
+        return (index, FloorToStep(sign * magnitude, scale));
+    }
+
+    /// <summary>
+    /// <see cref="ShortenByDivisions"/> with one division, when its result is sure. Each of the chain's n divisions
+    /// rounds by at most half an ulp and every quotient stays at least 1, so the chain ends within about n half-ulps
+    /// of magnitude / 1000^n. When that bracket lies inside (1, 1000) the chain takes exactly n steps, and since
+    /// flooring never goes down as the amount goes up, equal steps at both ends are the chain's step too.
+    /// False (rarely) near a power of 1000 or a step, where only the chain can tell. The magnitude is at least 1000.
+    /// </summary>
+    internal static bool TryShortenByPower(double magnitude, double sign, double scale, out int index, out double shown)
+    {
+        // Infinity stays infinite through every division, so the chain ends on the last suffix.
+        if (double.IsPositiveInfinity(magnitude))
+        {
+            index = LastSuffixIndex;
+            shown = FloorToStep(sign * magnitude, scale);
+            return true;
+        }
+        index = 0;
+        shown = 0;
+
+        // The binary exponent puts the count at most one below the true one.
+        int divisions = (int)(Math.ILogB(magnitude) * ThousandsPerBinaryDigit);
+        if (magnitude >= PowersOfThousand[divisions + 1]) divisions++;
+
+        // Off from the exact quotient by two roundings: the power's and this division's.
+        double estimate = magnitude / PowersOfThousand[divisions];
+        // Twice what the chain and the estimate can be off, which also covers the rounding of the ends.
+        double spread = estimate * (2 * (divisions + 2) * HalfUlpOfOne);
+        double low = estimate - spread;
+        double high = estimate + spread;
+        if (low <= 1 || high >= Thousand) return false;
+
+        shown = FloorToStep(sign * low, scale);
+        if (shown != FloorToStep(sign * high, scale)) return false;
+        index = divisions - 1;
+        return true;
     }
 
     /// <summary>
@@ -159,6 +225,17 @@ public static class ShortScaleString
             scales[precision] = float.Parse("1E" + precision, CultureInfo.InvariantCulture);
         }
         return scales;
+    }
+
+    private static double[] BuildPowersOfThousand()
+    {
+        // 1000^102 is the largest below double.MaxValue; one more ends the search for the count.
+        var powers = new double[104];
+        for (int n = 0; n < powers.Length; n++)
+        {
+            powers[n] = double.Parse("1E" + 3 * n, CultureInfo.InvariantCulture);
+        }
+        return powers;
     }
 
     private static string[] BuildSuffixes()
