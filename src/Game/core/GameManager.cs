@@ -558,8 +558,10 @@ public sealed class GameManager : Component
     /// <summary>Bound to the quit panel's confirm button; the quit notice that follows saves.</summary>
     public void Click_Quit() => Scene.Application.Quit();
 
-    /// <summary>The decimal text of an amount as the store keeps it (shortest text that reads back the same double).</summary>
-    /// <summary>Stores an amount as its round-trip text in the invariant culture; an unchanged amount makes no new string.</summary>
+    /// <summary>
+    /// Stores an amount as the store keeps it: the shortest text that reads back the same double, in the invariant
+    /// culture. An amount whose text the key already holds makes no new string.
+    /// </summary>
     public static void StoreAmount(KeyValueStore store, string key, double amount)
     {
         // The longest round-trip text of a double ("-1.7976931348623157E+308") is 24 characters.

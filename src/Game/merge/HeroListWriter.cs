@@ -70,6 +70,9 @@ public sealed class HeroListWriter
         _json.WriteEndObject();
     }
 
-    private static ReadOnlySpan<char> Coordinate(float value, Span<char> buffer) =>
-        value.TryFormat(buffer, out int length, "R", CultureInfo.InvariantCulture) ? buffer[..length] : value.ToString("R", CultureInfo.InvariantCulture);
+    private static ReadOnlySpan<char> Coordinate(float value, Span<char> buffer)
+    {
+        value.TryFormat(buffer, out int length, "R", CultureInfo.InvariantCulture);
+        return buffer[..length];
+    }
 }
