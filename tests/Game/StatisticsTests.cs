@@ -184,7 +184,7 @@ public class StatisticsTests
         var fixture = new GameFixture(GameFixture.StoreWith(s =>
         {
             s.SetInt("STAT_MONSTERS", int.MaxValue);
-            s.SetString("STAT_COINS_EARNED", GameManager.ToStoredText(double.MaxValue));
+            GameManager.StoreAmount(s, "STAT_COINS_EARNED", double.MaxValue);
             s.SetString("STAT_MERGES", "many");
         }));
         var statistics = fixture.Game.Statistics;

@@ -103,18 +103,22 @@ public sealed class SceneObject
     /// <summary>The direct child with this name, or a descendant by a slash path ("Panel/Button/Label"); inactive ones count.</summary>
     public SceneObject? Find(string path)
     {
+        // Part by part over the path's characters: the buttons look up their labels at every price change.
         SceneObject? current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
-            if (current == null) return null;
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             SceneObject? next = null;
             foreach (var child in current._children)
             {
-                if (child.Name == part) { next = child; break; }
+                if (part.SequenceEqual(child.Name)) { next = child; break; }
             }
             current = next;
+            if (current == null || slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;

@@ -111,6 +111,13 @@ public abstract class KeyValueStore
         Write(key, ValueKind.String, value);
     }
 
+    /// <summary>The same as the string overload; a text the key already holds makes no new string.</summary>
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        if (Holds(key, ValueKind.String, value)) return;
+        Write(key, ValueKind.String, value.ToString());
+    }
+
     // True when the key already holds this text of this kind: writing it again would change nothing.
     private bool Holds(string key, ValueKind kind, ReadOnlySpan<char> text) =>
         _values.TryGetValue(key, out var stored) && stored.Kind == kind && text.SequenceEqual(stored.Text);
@@ -184,7 +191,7 @@ public abstract class KeyValueStore
 
     private StoreChanges TakeChanges()
     {
-        var changes = new StoreChanges();
+        var changes = _writer.TakeEmpty();
         if (_deleteAllPending) changes.DeleteAll();
         foreach (var key in _changed)
         {

@@ -43,8 +43,8 @@ public sealed class MemoryKeyValueStore : KeyValueStore
         WhileWriting?.Invoke();
         if (FailingWith is { } problem) throw new IOException($"The store cannot be written ({problem}).");
         if (deleteAllFirst) _durable.Clear();
-        foreach (var key in deletes) _durable.Remove(key);
-        foreach (var entry in upserts) _durable[entry.Key] = entry;
+        for (int i = 0; i < deletes.Count; i++) _durable.Remove(deletes[i]);
+        for (int i = 0; i < upserts.Count; i++) _durable[upserts[i].Key] = upserts[i];
         Writes++;
     }
 }

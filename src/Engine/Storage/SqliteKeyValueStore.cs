@@ -245,9 +245,9 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
             delete.Transaction = transaction;
             delete.CommandText = "DELETE FROM kv WHERE key = $key;";
             var key = delete.Parameters.Add("$key", SqliteType.Text);
-            foreach (var name in deletes)
+            for (int i = 0; i < deletes.Count; i++)
             {
-                key.Value = name;
+                key.Value = deletes[i];
                 delete.ExecuteNonQuery();
             }
         }
@@ -258,8 +258,9 @@ public sealed class SqliteKeyValueStore : KeyValueStore, IDisposable
             var key = upsert.Parameters.Add("$key", SqliteType.Text);
             var kind = upsert.Parameters.Add("$kind", SqliteType.Integer);
             var value = upsert.Parameters.Add("$value", SqliteType.Text);
-            foreach (var entry in upserts)
+            for (int i = 0; i < upserts.Count; i++)
             {
+                var entry = upserts[i];
                 key.Value = entry.Key;
                 kind.Value = entry.Kind;
                 value.Value = entry.Text;

@@ -2,12 +2,15 @@ namespace MergeVanguard.Engine.Storage;
 
 /// <summary>
 /// Changes of a store that are not durable yet: keys to write, keys to delete, and whether every stored key goes
-/// first. Later changes are laid over earlier ones, so changes that wait together are written as one.
+/// first. Later changes are laid over earlier ones, so changes that wait together are written as one. A batch that
+/// has been written is emptied with <see cref="Clear"/> and carries a later save, so no save makes new collections.
 /// </summary>
 internal sealed class StoreChanges
 {
     // A key without an entry is deleted.
     private readonly Dictionary<string, StoredEntry?> _keys = new(StringComparer.Ordinal);
+    private readonly List<StoredEntry> _upserts = new();
+    private readonly List<string> _deletes = new();
 
     public bool DeleteAllFirst { get; private set; }
 
@@ -30,14 +33,26 @@ internal sealed class StoreChanges
         foreach (var (key, entry) in newer._keys) _keys[key] = entry;
     }
 
-    public void Split(out List<StoredEntry> upserts, out List<string> deletes)
+    /// <summary>The keys to write and the keys to delete, in lists this batch keeps until it is cleared.</summary>
+    public void Split(out IReadOnlyList<StoredEntry> upserts, out IReadOnlyList<string> deletes)
     {
-        upserts = new List<StoredEntry>(_keys.Count);
-        deletes = new List<string>();
+        _upserts.Clear();
+        _deletes.Clear();
         foreach (var (key, entry) in _keys)
         {
-            if (entry is { } written) upserts.Add(written);
-            else deletes.Add(key);
+            if (entry is { } written) _upserts.Add(written);
+            else _deletes.Add(key);
         }
+        upserts = _upserts;
+        deletes = _deletes;
+    }
+
+    /// <summary>Drops every change, keeping the room they took for the next batch.</summary>
+    public void Clear()
+    {
+        _keys.Clear();
+        _upserts.Clear();
+        _deletes.Clear();
+        DeleteAllFirst = false;
     }
 }

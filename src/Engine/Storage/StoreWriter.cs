@@ -4,8 +4,9 @@ namespace MergeVanguard.Engine.Storage;
 /// Writes a store's changes off the game thread, one write at a time. Changes handed in while a write runs wait
 /// together and go out as one write (the later value of a key wins). A write that fails keeps its changes for the
 /// next one, under anything handed in since, so nothing is lost. Each write's outcome waits for the game thread.
+/// Batches that were written or laid over another come back emptied through <see cref="TakeEmpty"/>.
 /// </summary>
-internal sealed class StoreWriter
+internal sealed class StoreWriter : IThreadPoolWorkItem
 {
     private readonly object _gate = new();
     private readonly Action<StoreChanges> _write;
@@ -17,6 +18,8 @@ internal sealed class StoreWriter
 
     // Changes not durable yet: handed in and waiting, or left behind by a write that failed.
     private StoreChanges? _unwritten;
+    // Emptied batches for the next changes: at most one per batch that was ever in use at the same time.
+    private readonly Stack<StoreChanges> _empty = new();
     private bool _requested;
     private bool _writing;
 
@@ -29,6 +32,15 @@ internal sealed class StoreWriter
         _inBackground = inBackground;
     }
 
+    /// <summary>An empty batch for the caller to fill and hand in; one the writer is done with when there is one.</summary>
+    public StoreChanges TakeEmpty()
+    {
+        lock (_gate)
+        {
+            return _empty.Count > 0 ? _empty.Pop() : new StoreChanges();
+        }
+    }
+
     /// <summary>Hands changes to the writer; returns at once unless the writer writes on the caller's thread.</summary>
     public void Write(StoreChanges changes)
     {
@@ -39,7 +51,8 @@ internal sealed class StoreWriter
             if (_writing) return;
             _writing = true;
         }
-        if (_inBackground) ThreadPool.UnsafeQueueUserWorkItem(_ => WriteAll(), null);
+        // The writer itself is the work item, so handing a write over makes no new object.
+        if (_inBackground) ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
         else WriteAll();
     }
 
@@ -58,9 +71,11 @@ internal sealed class StoreWriter
             _unwritten = null;
             _writing = true;
         }
+        bool written = false;
         try
         {
             if (!batch.IsEmpty) _write(batch);
+            written = true;
         }
         catch
         {
@@ -71,6 +86,7 @@ internal sealed class StoreWriter
         {
             lock (_gate)
             {
+                if (written) GiveBack(batch);
                 _writing = false;
                 Monitor.PulseAll(_gate);
             }
@@ -102,6 +118,8 @@ internal sealed class StoreWriter
         }
     }
 
+    void IThreadPoolWorkItem.Execute() => WriteAll();
+
     private void WriteAll()
     {
         while (true)
@@ -131,6 +149,7 @@ internal sealed class StoreWriter
             }
             lock (_gate)
             {
+                if (outcome.Saved) GiveBack(batch);
                 _outcomes.Enqueue(outcome);
                 _outcomeCount++;
             }
@@ -152,14 +171,30 @@ internal sealed class StoreWriter
 
     private void Keep(StoreChanges changes)
     {
-        if (_unwritten == null) _unwritten = changes;
-        else _unwritten.Add(changes);
+        if (_unwritten == null)
+        {
+            _unwritten = changes;
+            return;
+        }
+        _unwritten.Add(changes);
+        GiveBack(changes);
     }
 
     // The failed changes are older than anything handed in meanwhile, so they go underneath.
     private void PutBack(StoreChanges failed)
     {
-        if (_unwritten != null) failed.Add(_unwritten);
+        if (_unwritten != null)
+        {
+            failed.Add(_unwritten);
+            GiveBack(_unwritten);
+        }
         _unwritten = failed;
+    }
+
+    // Under the gate: the batch's changes are written or laid over another batch, so it is empty for the next ones.
+    private void GiveBack(StoreChanges batch)
+    {
+        batch.Clear();
+        _empty.Push(batch);
     }
 }

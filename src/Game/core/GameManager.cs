@@ -1,6 +1,7 @@
 using System.Globalization;
 using MergeVanguard.Engine.Localization;
 using MergeVanguard.Engine.Scene;
+using MergeVanguard.Engine.Storage;
 using MergeVanguard.Engine.UI;
 using MergeVanguard.Game.Features;
 using MergeVanguard.Game.Merge;
@@ -244,9 +245,9 @@ public sealed class GameManager : Component
     public void Save()
     {
         SaveCurrentTime(KeyLastConnectTime);
-        Scene.Store.SetString(KeyMonsterCoin, ToStoredText(_monster_Coin));
+        StoreAmount(Scene.Store, KeyMonsterCoin, _monster_Coin);
         Scene.Store.SetInt(KeyGem, _gem);
-        Scene.Store.SetString(KeyCoin, ToStoredText(_coin));
+        StoreAmount(Scene.Store, KeyCoin, _coin);
         Scene.Store.SetInt(KeyGameLevel, _game_Lv);
         Scene.Store.SetInt(KeyStarterPack, _StarterPack_Purchase);
         Statistics.Save(Scene.Store);
@@ -291,7 +292,7 @@ public sealed class GameManager : Component
     public void SaveGem_Coin()
     {
         Scene.Store.SetInt(KeyGem, _gem);
-        Scene.Store.SetString(KeyCoin, ToStoredText(_coin));
+        StoreAmount(Scene.Store, KeyCoin, _coin);
         FlushStore();
     }
 
@@ -318,8 +319,12 @@ public sealed class GameManager : Component
         }
     }
 
-    public void SaveCurrentTime(string key) =>
-        Scene.Store.SetString(key, LocalNow().ToString(LocalTimeFormat, CultureInfo.InvariantCulture));
+    public void SaveCurrentTime(string key)
+    {
+        Span<char> text = stackalloc char[LocalTimeFormat.Length + 8];
+        LocalNow().TryFormat(text, out int length, LocalTimeFormat, CultureInfo.InvariantCulture);
+        Scene.Store.SetString(key, text[..length]);
+    }
 
     /// <summary>Seconds from the time stored under <paramref name="key"/> to now; 0 when nothing (or nothing readable) is stored.</summary>
     public double GetTimeSpan_Seconds(string key)
@@ -553,8 +558,17 @@ public sealed class GameManager : Component
     /// <summary>Bound to the quit panel's confirm button; the quit notice that follows saves.</summary>
     public void Click_Quit() => Scene.Application.Quit();
 
-    /// <summary>The decimal text of an amount as the store keeps it (shortest text that reads back the same double).</summary>
-    public static string ToStoredText(double amount) => amount.ToString("R", CultureInfo.InvariantCulture);
+    /// <summary>
+    /// Stores an amount as the store keeps it: the shortest text that reads back the same double, in the invariant
+    /// culture. An amount whose text the key already holds makes no new string.
+    /// </summary>
+    public static void StoreAmount(KeyValueStore store, string key, double amount)
+    {
+        // The longest round-trip text of a double ("-1.7976931348623157E+308") is 24 characters.
+        Span<char> text = stackalloc char[32];
+        amount.TryFormat(text, out int length, "R", CultureInfo.InvariantCulture);
+        store.SetString(key, text[..length]);
+    }
 
     private static void SetLabel(Label? label, string text)
     {

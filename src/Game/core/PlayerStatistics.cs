@@ -107,11 +107,13 @@ public sealed class PlayerStatistics
 
     public void Save(KeyValueStore store)
     {
-        foreach (var row in Rows)
+        // By index: a foreach over the rows' interface would make an enumerator at every save.
+        for (int i = 0; i < Rows.Count; i++)
         {
+            var row = Rows[i];
             double value = _values[(int)row.Statistic];
             if (IsWhole(row.Kind)) store.SetInt(row.Key, (int)value);
-            else store.SetString(row.Key, GameManager.ToStoredText(value));
+            else GameManager.StoreAmount(store, row.Key, value);
         }
     }
 

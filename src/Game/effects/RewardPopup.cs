@@ -17,16 +17,56 @@ public static class RewardPopup
     /// <summary>How far the pop-up rises, in world units.</summary>
     public const float RiseDistance = 0.6f;
 
-    public static IEnumerator<Wait> Rise(GameScene scene, PopupPool? pool, SceneObject template, Vector3 position, double amount)
+    /// <summary>The pop-up's sequence, from the scene's pool of them (one starts at every kill); start it at once.</summary>
+    public static IEnumerator<Wait> Rise(GameScene scene, PopupPool? pool, SceneObject template, Vector3 position, double amount) =>
+        scene.Sequences.Take<Rising>().For(scene, pool, template, position, amount);
+
+    private sealed class Rising : Routine
     {
-        var popup = PopupPool.Take(pool, scene, template, position: position, rotation: Quaternion.Identity);
-        var text = popup.GetComponentInChildren<Label>(includeInactive: true);
-        var icon = popup.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
-        PopupPool.ShowAmount(pool, text, amount);
-        PopupPool.Release(pool, scene, popup, template, 2);
-        scene.Tweens.PooledMoveBy(popup, new Vector3(0f, RiseDistance, 0f), 0.7f, Ease.Linear);
-        yield return Wait.Seconds(1);
-        if (text != null) scene.Tweens.PooledFade(text, 0f, 1f);
-        if (icon != null) scene.Tweens.PooledFade(icon, 0f, 1f);
+        private GameScene _scene = null!;
+        private PopupPool? _pool;
+        private SceneObject _template = null!;
+        private Vector3 _position;
+        private double _amount;
+        private Label? _text;
+        private SpriteRenderer? _icon;
+
+        public Rising For(GameScene scene, PopupPool? pool, SceneObject template, Vector3 position, double amount)
+        {
+            _scene = scene;
+            _pool = pool;
+            _template = template;
+            _position = position;
+            _amount = amount;
+            return this;
+        }
+
+        protected override Wait? Step(int step)
+        {
+            if (step == 0) return Show();
+            if (_text != null) _scene.Tweens.PooledFade(_text, 0f, 1f);
+            if (_icon != null) _scene.Tweens.PooledFade(_icon, 0f, 1f);
+            return null;
+        }
+
+        private Wait Show()
+        {
+            var popup = PopupPool.Take(_pool, _scene, _template, position: _position, rotation: Quaternion.Identity);
+            _text = popup.GetComponentInChildren<Label>(includeInactive: true);
+            _icon = popup.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
+            PopupPool.ShowAmount(_pool, _text, _amount);
+            PopupPool.Release(_pool, _scene, popup, _template, 2);
+            _scene.Tweens.PooledMoveBy(popup, new Vector3(0f, RiseDistance, 0f), 0.7f, Ease.Linear);
+            return Wait.Seconds(1);
+        }
+
+        protected override void Clear()
+        {
+            _scene = null!;
+            _pool = null;
+            _template = null!;
+            _text = null;
+            _icon = null;
+        }
     }
 }

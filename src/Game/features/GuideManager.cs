@@ -223,6 +223,11 @@ public sealed class GuideManager : Component
         return game._coin >= board.Get_NewItemPrice(offer) && board._Merge_Item_Count < board._Max_ItemCount && !Check_Merge();
     }
 
+    // Made once: a lambda over the loop's finger would be a new object at every look, shown or not.
+    private Action? _mergeFingerFaded;
+
+    private void MergeFingerFaded() => _finger_Merge?.SetActive(false);
+
     private IEnumerator<Wait> CO_Guide_Merge()
     {
         while (true)
@@ -242,7 +247,7 @@ public sealed class GuideManager : Component
             yield return Wait.Seconds(MergeHoldSeconds);
             Scene.Tweens.Move(finger, _Target_Pos, MergeSlideSeconds);
             yield return Wait.Seconds(MergeHoldSeconds);
-            if (sprite != null) Scene.Tweens.Fade(sprite, 0f, MergeFadeSeconds).SetEase(Ease.Linear).OnComplete(() => finger.SetActive(false));
+            if (sprite != null) Scene.Tweens.Fade(sprite, 0f, MergeFadeSeconds).SetEase(Ease.Linear).OnComplete(_mergeFingerFaded ??= MergeFingerFaded);
             else finger.SetActive(false);
         }
     }

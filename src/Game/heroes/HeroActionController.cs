@@ -253,35 +253,74 @@ public abstract class HeroActionController : Component, IAnimationEventReceiver
             Scene.Log.Warn($"{GetType().Name} has no sequence {name}.");
             return;
         }
-        var routine = sequence.Shape == ShotShape.BladeRing ? BladeRing(sequence) : Cycles(sequence, monster);
+        var routine = sequence.Shape == ShotShape.BladeRing
+            ? BladeRing(sequence)
+            : Scene.Sequences.Take<ShotCycles>().For(this, sequence, monster);
         StartSequence(routine, name);
     }
 
-    private IEnumerator<Wait> Cycles(HeroSequence sequence, AttackedController1 monster)
+    // One per running sequence of shots, from the scene's pool: sequences start with every attack, and an iterator
+    // would be a new object each time.
+    private sealed class ShotCycles : Routine
     {
-        for (int i = 0; i < sequence.Cycles; i++)
+        private HeroActionController _hero = null!;
+        private HeroSequence _sequence = null!;
+        private AttackedController1 _monster = null!;
+        private BulletBase? _shot;
+        private int _shotGeneration;
+
+        public ShotCycles For(HeroActionController hero, HeroSequence sequence, AttackedController1 monster)
         {
-            BulletBase? shot = null;
-            int shotGeneration = 0;
-            if (monster.Exists())
-            {
-                if (sequence.Shape != ShotShape.Nothing)
-                {
-                    var template = TemplateOf(sequence.ShotTemplate);
-                    if (template == null) yield break;
-                    if (!TryShoot(sequence, i, template, monster, out shot)) yield break;
-                    if (shot != null) shotGeneration = shot.SceneObject.Generation;
-                }
-            }
-            else if (sequence.EndsWhenMonsterGone)
-            {
-                yield break;
-            }
-            yield return sequence.WaitSeconds > 0 ? Wait.Seconds(sequence.WaitSeconds) : Wait.NextFrame;
-            // A shot that ended meanwhile may be flying again as another one; the follow-up is for this one only.
-            if (shot != null && shot.SceneObject.Generation != shotGeneration) shot = null;
-            if (i % sequence.Every == 0 && monster.Exists()) FollowUpOn(sequence.FollowUp, monster, shot);
+            _hero = hero;
+            _sequence = sequence;
+            _monster = monster;
+            return this;
         }
+
+        // Step n follows up cycle n - 1, then shoots cycle n.
+        protected override Wait? Step(int step)
+        {
+            if (step > 0) _hero.FollowUpCycle(_sequence, step - 1, _monster, _shot, _shotGeneration);
+            if (step >= _sequence.Cycles) return null;
+            return _hero.ShootCycle(_sequence, step, _monster, out _shot, out _shotGeneration);
+        }
+
+        protected override void Clear()
+        {
+            _hero = null!;
+            _sequence = null!;
+            _monster = null!;
+            _shot = null;
+        }
+    }
+
+    // A cycle's shot and the wait before its follow-up; null ends the sequence.
+    private Wait? ShootCycle(HeroSequence sequence, int cycle, AttackedController1 monster, out BulletBase? shot, out int shotGeneration)
+    {
+        shot = null;
+        shotGeneration = 0;
+        if (monster.Exists())
+        {
+            if (sequence.Shape != ShotShape.Nothing)
+            {
+                var template = TemplateOf(sequence.ShotTemplate);
+                if (template == null) return null;
+                if (!TryShoot(sequence, cycle, template, monster, out shot)) return null;
+                if (shot != null) shotGeneration = shot.SceneObject.Generation;
+            }
+        }
+        else if (sequence.EndsWhenMonsterGone)
+        {
+            return null;
+        }
+        return sequence.WaitSeconds > 0 ? Wait.Seconds(sequence.WaitSeconds) : Wait.NextFrame;
+    }
+
+    private void FollowUpCycle(HeroSequence sequence, int cycle, AttackedController1 monster, BulletBase? shot, int shotGeneration)
+    {
+        // A shot that ended meanwhile may be flying again as another one; the follow-up is for this one only.
+        if (shot != null && shot.SceneObject.Generation != shotGeneration) shot = null;
+        if (cycle % sequence.Every == 0 && monster.Exists()) FollowUpOn(sequence.FollowUp, monster, shot);
     }
 
     private void FollowUpOn(FollowUp followUp, AttackedController1 monster, BulletBase? shot)
@@ -303,9 +342,9 @@ public abstract class HeroActionController : Component, IAnimationEventReceiver
             float spread = ScatterSpread;
             float x = random.Range(-spread, spread);
             float z = random.Range(-spread, spread);
-            var mark = Scene.Instantiate(template);
-            mark.Position = monsterObject.Position + new Vector3(x, ScatterHeight, z);
-            Scene.Destroy(mark, RemovedEffectSeconds);
+            // From the copy pool: a mark is only dust, and the scattering skills leave them by the dozen.
+            var mark = Scene.Copies.Take(template, position: monsterObject.Position + new Vector3(x, ScatterHeight, z));
+            Scene.Copies.EndAfter(mark, RemovedEffectSeconds);
             return true;
         }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using MergeVanguard.Engine.Storage;
 
 namespace MergeVanguard.Game.Merge;
@@ -9,6 +8,7 @@ namespace MergeVanguard.Game.Merge;
 /// <summary>
 /// One unit as the board stores it under "Heroes": a JSON array of these objects, members in this order. Positions
 /// are decimal text in the invariant culture; "_Purchase_Lv" is always written as 0 and ignored on reading.
+/// <see cref="HeroListWriter"/> writes the list.
 /// </summary>
 public sealed record HeroItem(int _ID, bool _Star, int _StarCount, int _Purchase_Lv, string _PosX, string _PosY)
 {
@@ -21,8 +21,6 @@ public sealed record HeroItem(int _ID, bool _Star, int _StarCount, int _Purchase
     public Vector2 Position() => new(
         float.Parse(_PosX, NumberStyles.Float, CultureInfo.InvariantCulture),
         float.Parse(_PosY, NumberStyles.Float, CultureInfo.InvariantCulture));
-
-    public static string WriteList(IReadOnlyList<HeroItem> items) => JsonSerializer.Serialize(items, HeroItemJson.Default.IReadOnlyListHeroItem);
 
     /// <summary>
     /// Reads a stored list. Every member is read from its text, whatever its JSON type (5 and "5" are the same ID).
@@ -94,7 +92,3 @@ public sealed record HeroItem(int _ID, bool _Star, int _StarCount, int _Purchase
 
     private static string Coordinate(float value) => value.ToString("R", CultureInfo.InvariantCulture);
 }
-
-// Generated at build time: the reflection-based writer would cost the first save tens of milliseconds.
-[JsonSerializable(typeof(IReadOnlyList<HeroItem>))]
-internal sealed partial class HeroItemJson : JsonSerializerContext;

@@ -120,6 +120,7 @@ public sealed partial class MergeManager : Component
     private StoredValues? _storedValues;
     private readonly ShortScaleLabel _totalAttackText = new(precision: 2);
     private readonly List<SceneObject> _heroes = new();
+    private readonly HeroListWriter _heroList = new();
 
     // Stored units not on the board yet: the loading sequence brings them in one by one, and a save in the
     // meantime writes them too, so an early pause or quit cannot lose them.
@@ -215,7 +216,12 @@ public sealed partial class MergeManager : Component
         for (int i = 0; i < MAX_MERGE_ITEM; i++) Scene.Store.SetInt(PurchaseKey(i), _Purchase_Lv[i]);
     }
 
-    public static string PurchaseKey(int id) => KeyPurchasePrefix + id.ToString(CultureInfo.InvariantCulture);
+    public static string PurchaseKey(int id) =>
+        id >= 0 && id < PurchaseKeys.Length ? PurchaseKeys[id] : KeyPurchasePrefix + id.ToString(CultureInfo.InvariantCulture);
+
+    // Made once: every save writes all of them.
+    private static readonly string[] PurchaseKeys = Enumerable.Range(0, MAX_MERGE_ITEM)
+        .Select(id => KeyPurchasePrefix + id.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     /// <summary>The coin price of the next coin purchase of a unit: its base price, grown once per earlier purchase.</summary>
     public double Get_NewItemPrice(int Item_ID)
@@ -462,20 +468,20 @@ public sealed partial class MergeManager : Component
     {
         if (!_hasReadStore) return;
         Scene.FindAllWithTag(HeroTag, _heroes);
-        var records = new List<HeroItem>(_heroes.Count);
+        _heroList.Begin();
         foreach (var hero in _heroes)
         {
             var unit = hero.GetComponent<MergeItem>();
             if (unit == null || unit.IsLeavingBoard) continue;
             var position = hero.Position;
-            records.Add(HeroItem.Of(unit._ID, unit._Star, unit._StarCount, position.X, position.Y));
+            _heroList.Add(unit._ID, unit._Star, unit._StarCount, position.X, position.Y);
         }
-        for (int i = _unitsLoaded; i < _unitsToLoad.Count; i++) records.Add(_unitsToLoad[i]);
+        for (int i = _unitsLoaded; i < _unitsToLoad.Count; i++) _heroList.Add(_unitsToLoad[i]);
         var store = Scene.Store;
-        store.SetString(KeyHeroes, HeroItem.WriteList(records));
+        store.SetString(KeyHeroes, _heroList.End());
         store.SetInt(KeyMaxItemCount, _Max_ItemCount);
         store.SetInt(KeyHighId, _High_Item_ID);
-        store.SetString(KeyXp, GameManager.ToStoredText(_XP));
+        GameManager.StoreAmount(store, KeyXp, _XP);
         store.SetInt(KeyMaxItemCountLevel, _MaxItemCountLv_Count);
         store.SetInt(KeyChanceLineUp, _Remain_Chance_LineUp);
         store.SetInt(KeyChanceAutoMerge, _Remain_Chance_AutoMerge);

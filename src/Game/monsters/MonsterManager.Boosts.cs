@@ -314,14 +314,14 @@ public sealed partial class MonsterManager
     {
         var store = Scene.Store;
         store.SetInt(KeyCoinDoubleLv, _Lv_Coin);
-        store.SetString(KeyCoinDoubleHp, GameManager.ToStoredText(_Hp_Coin));
-        store.SetString(KeyCoinDoubleMaxHp, GameManager.ToStoredText(_Max_Hp_Coin));
+        GameManager.StoreAmount(store, KeyCoinDoubleHp, _Hp_Coin);
+        GameManager.StoreAmount(store, KeyCoinDoubleMaxHp, _Max_Hp_Coin);
         store.SetFloat(KeyCoinDoubleTime, _CoolTime_Coin);
         store.SetInt(KeyCoinDoubleOn, _Coinx2);
         store.SetFloat(KeyCoinDoubleRemainTime, _PassedTime_Coin);
         store.SetInt(KeyAttackDoubleLv, _Lv_Attack);
-        store.SetString(KeyAttackDoubleHp, GameManager.ToStoredText(_Hp_Attack));
-        store.SetString(KeyAttackDoubleMaxHp, GameManager.ToStoredText(_Max_Hp_Attack));
+        GameManager.StoreAmount(store, KeyAttackDoubleHp, _Hp_Attack);
+        GameManager.StoreAmount(store, KeyAttackDoubleMaxHp, _Max_Hp_Attack);
         store.SetFloat(KeyAttackDoubleTime, _CoolTime_Attack);
         store.SetInt(KeyAttackDoubleOn, _Attackx2);
         store.SetFloat(KeyAttackDoubleRemainTime, _PassedTime_Attack);

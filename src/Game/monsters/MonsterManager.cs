@@ -79,7 +79,8 @@ public sealed partial class MonsterManager : Component
     private StoredValues? _storedValues;
     private PopupPool? _popupPool;
     // Every hit asks for the hit-point text; the label changes only when it reads differently.
-    private readonly ShortScaleLabel _hpText = new(precision: 1);
+    // The monsters of a stage go down through the same hit points, so their texts come round again.
+    private readonly ShortScaleLabel _hpText = new(precision: 1, recent: new RecentTexts());
     private StoredValues Stored => _storedValues ??= new StoredValues(Scene.Store, Scene.Log);
 
     protected override void Start()

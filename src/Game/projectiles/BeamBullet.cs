@@ -37,7 +37,7 @@ public abstract class BeamBullet : Bullet1
     /// <summary>Collects the line renderers of the beam and its active descendants, two points each, at full strength.</summary>
     public void addLineRender()
     {
-        lineRenderArr = new List<LineRenderer>();
+        lineRenderArr.Clear();
         SceneObject.GetComponentsInChildren(lineRenderArr);
         for (int i = 0; i < lineRenderArr.Count; i++) lineRenderArr[i].PositionCount = 2;
         color = FullColor;
