@@ -45,7 +45,9 @@ public sealed class SpriteCache : IDisposable
     // Poses have pages of their own, so that a board of figures does not push the still art out.
     private readonly Pool _poses = new(pages: 32);
     private readonly DrawStats _stats;
-    private readonly RenderTexture2D _scratch;
+    // Made at the first paint, not at start: the first frame paints nothing, and making it costs the start a few ms.
+    private RenderTexture2D _scratch;
+    private bool _hasScratch;
     private readonly Shelves _scratchShelves = new(MaxSide);
     private readonly List<(Pool Pool, SpriteKey Key, Entry Entry, int ScratchX, int ScratchY)> _copies = new();
 
@@ -65,8 +67,15 @@ public sealed class SpriteCache : IDisposable
     {
         _stats = stats;
         Large = new LargeSpriteCache(stats);
+    }
+
+    private RenderTexture2D Scratch()
+    {
+        if (_hasScratch) return _scratch;
         _scratch = Raylib.LoadRenderTexture(MaxSide * Supersample, MaxSide * Supersample);
         Raylib.SetTextureFilter(_scratch.Texture, TextureFilter.Bilinear);
+        _hasScratch = true;
+        return _scratch;
     }
 
     /// <summary>Where sprites too large for the pages are kept.</summary>
@@ -133,11 +142,11 @@ public sealed class SpriteCache : IDisposable
         int pages = pool.PageCount;
         if (!pool.TryPlace(key, width, height, marginPixels, _frame, out var entry)) return false;
         // Making a page binds the screen again: back to the scratch for what is still to be painted there.
-        if (_inScratch && pool.PageCount != pages) Raylib.BeginTextureMode(_scratch);
+        if (_inScratch && pool.PageCount != pages) Raylib.BeginTextureMode(Scratch());
         _sightings.Remove(key);
         if (!_inScratch)
         {
-            Raylib.BeginTextureMode(_scratch);
+            Raylib.BeginTextureMode(Scratch());
             Raylib.ClearBackground(Color.Blank);
             _inScratch = true;
         }
@@ -270,7 +279,7 @@ public sealed class SpriteCache : IDisposable
         _pool.Dispose();
         _poses.Dispose();
         Large.Dispose();
-        Raylib.UnloadRenderTexture(_scratch);
+        if (_hasScratch) Raylib.UnloadRenderTexture(_scratch);
     }
 
     /// <summary>
