@@ -304,7 +304,19 @@ public sealed class SceneRenderer : IDisposable
         if (!node.ActiveSelf) return;
         if (_clips.Count > 0 && node.GetComponent<UiRect>() is { } rect && !Overlaps(ToScreen(rect.WorldRect), _clips.Peek())) return;
         var shiftAround = _buttonShift;
-        if (FindSelectable(node) is { Rect: { } buttonRect } button) _buttonShift += ButtonLook.Draw(button.Visual, ToScreen(buttonRect.WorldRect));
+        if (FindSelectable(node) is { Rect: { } buttonRect } button)
+        {
+            var buttonOnScreen = ToScreen(buttonRect.WorldRect);
+            // Only in the draw pass: in the prepare pass the cache's scratch may be the target, and the glow would
+            // land in whatever sprite is being painted there.
+            if (!_preparing)
+            {
+                Blending.BeginStraight();
+                _stats.Drew(DrawStats.ShapesTexture);
+                ButtonLook.DrawBehind(button.Visual, buttonOnScreen);
+            }
+            _buttonShift += ButtonLook.Shift(button.Visual, buttonOnScreen);
+        }
         ScrollView? clip = null;
         var components = node.Components;
         for (int i = 0; i < components.Count; i++)
