@@ -167,4 +167,20 @@ public sealed class FirstMinutesTests
             Assert.True(images.Any(image => image.SpriteId is "icon/close" or "ad/close"), $"{close.Parent?.Parent?.Name}/{close.Parent?.Name}/Button_Close has no X");
         }
     }
+
+    // The hover glow is drawn around the button: around an invisible one it would stand alone, and around the key
+    // list's window-sized backdrop it washed over the whole screen.
+    [Fact]
+    public void Only_a_button_that_shows_itself_lights_up_under_the_pointer()
+    {
+        var fixture = new GameFixture(cheats: true);
+        var buttons = fixture.Scene.AllComponents.OfType<Button>().ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            var image = button.SceneObject.GetComponent<Image>();
+            bool showsItself = image != null && image.Color.A > 0f;
+            Assert.True(button.ShowsPointerLook == showsItself, $"{button.SceneObject.Parent?.Name}/{button.SceneObject.Name}");
+        }
+    }
 }

@@ -304,7 +304,7 @@ public sealed class SceneRenderer : IDisposable
         if (!node.ActiveSelf) return;
         if (_clips.Count > 0 && node.GetComponent<UiRect>() is { } rect && !Overlaps(ToScreen(rect.WorldRect), _clips.Peek())) return;
         var shiftAround = _buttonShift;
-        if (FindSelectable(node) is { Rect: { } buttonRect } button)
+        if (FindSelectable(node) is { Rect: { } buttonRect, ShowsPointerLook: true } button)
         {
             var buttonOnScreen = ToScreen(buttonRect.WorldRect);
             // Only in the draw pass: in the prepare pass the cache's scratch may be the target, and the glow would

@@ -47,6 +47,12 @@ public abstract class Selectable : UiElement
         }
     }
 
+    /// <summary>
+    /// False for a widget with nothing of its own to show, such as a panel's click-anywhere backdrop: it takes clicks
+    /// like any other, but a renderer neither lights it up under the pointer nor moves it when pressed.
+    /// </summary>
+    public bool ShowsPointerLook { get; set; } = true;
+
     /// <summary>The look to draw with, kept up to date as the pointer moves and presses.</summary>
     public SelectableVisual Visual { get; private set; }
 

@@ -57,7 +57,10 @@ public static class KeyboardBuilder
         panel.AddComponent<Panel>();
         // Under the window, over the whole panel; the window takes no press, so a click anywhere lands here.
         var closeArea = ui.Image("Backdrop", panel, Place.Fill(), "ui/white", new Color(0f, 0f, 0f, 0f), takesPointer: true).SceneObject;
-        closeArea.AddComponent<Button>().OnClick.AddListener(Close);
+        var closeOnClick = closeArea.AddComponent<Button>();
+        // Invisible and as large as the window: a hover glow around it would wash over the whole screen.
+        closeOnClick.ShowsPointerLook = false;
+        closeOnClick.OnClick.AddListener(Close);
 
         var window = ui.Image("Window", panel, Place.Centered(0, 0.3f, 5.5f, 7.3f), "ui/panel").SceneObject;
         window.AddComponent<PopInOnShow>();
