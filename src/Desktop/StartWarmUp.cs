@@ -29,6 +29,7 @@ public static class StartWarmUp
             ShortScaleString.parseDouble(1234.5, 1, 1000);
             HeroItem.ReadList("[{\"_ID\":1,\"_Star\":false,\"_StarCount\":1,\"_Purchase_Lv\":0,\"_PosX\":\"0\",\"_PosY\":\"0\"}]", 1, []);
             CompileFullyOptimisedMethods(typeof(GameScene).Assembly);
+            CompileCollectionsOverOwnValueTypes(typeof(StartWarmUp).Assembly, typeof(GameScene).Assembly, typeof(ShortScaleString).Assembly);
         }
         catch (Exception)
         {
@@ -48,6 +49,34 @@ public static class StartWarmUp
         command.CommandText = "SELECT key, kind, value FROM kv;";
         using var reader = command.ExecuteReader();
         if (reader.Read() && !reader.IsDBNull(0)) GC.KeepAlive((reader.GetString(0), reader.GetValue(1), reader.GetString(2)));
+    }
+
+    // A collection over one of the game's own value types (a dictionary keyed by a sprite, a list of world items) is
+    // generic code that no ReadyToRun image holds, so each of its methods is compiled at its first call, most of them
+    // in the first frame. The collections the game's classes keep in their fields are compiled here instead.
+    private static void CompileCollectionsOverOwnValueTypes(params Assembly[] assemblies)
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var compiled = new HashSet<Type>();
+        foreach (var assembly in assemblies)
+        {
+            foreach (var type in assembly.GetTypes())
+            {
+                if (type.ContainsGenericParameters) continue;
+                foreach (var field in type.GetFields(all))
+                {
+                    var collection = field.FieldType;
+                    if (!collection.IsConstructedGenericType || collection.Namespace != "System.Collections.Generic") continue;
+                    if (!collection.GenericTypeArguments.Any(argument => argument.IsValueType) || !compiled.Add(collection)) continue;
+                    var instantiation = collection.GenericTypeArguments.Select(argument => argument.TypeHandle).ToArray();
+                    foreach (var method in collection.GetMethods(all).Cast<MethodBase>().Concat(collection.GetConstructors(all)))
+                    {
+                        if (method.ContainsGenericParameters || method.IsAbstract) continue;
+                        RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
+                    }
+                }
+            }
+        }
     }
 
     // Methods marked for full optimisation are left out of the ReadyToRun images and compiled at their first call,
