@@ -183,14 +183,10 @@ public sealed class SceneRenderer : IDisposable
         for (int i = 0; i < drawables.Count; i++)
         {
             var component = drawables[i];
-            int localOrder;
-            if (component is SpriteRenderer sprite) { if (!sprite.IsActiveAndEnabled) continue; localOrder = sprite.SortingOrder; }
-            else if (component is LineRenderer line) { if (!line.IsActiveAndEnabled) continue; localOrder = line.SortingOrder; }
-            else if (component is TrailRenderer trail) { if (!trail.IsActiveAndEnabled || trail.Time <= 0f) continue; localOrder = trail.SortingOrder; }
-            else if (component is Label label) { if (!label.IsActiveAndEnabled || label.Rect == null || LineageOf(label).UnderCanvas) continue; localOrder = int.MaxValue; }
-            else if (component is ParticleSystem particles) { if (!particles.IsActiveAndEnabled || particles.ParticleCount == 0 || LineageOf(particles).UnderCanvas) continue; localOrder = particles.SortingOrder; }
-            else continue;
+            if (!IsShownInWorld(component, out int localOrder, out bool mayBeUnderCanvas)) continue;
             var lineage = LineageOf(component);
+            // Labels and effects under a canvas are drawn with the interface instead.
+            if (mayBeUnderCanvas && lineage.UnderCanvas) continue;
             var group = lineage.Group;
             _world.Add(group == null
                 ? new WorldItem(component, lineage.Animator, localOrder, 0f, i, 0, i)
@@ -198,6 +194,35 @@ public sealed class SceneRenderer : IDisposable
         }
         _world.Sort(WorldOrder.Compare);
         ForgetEndedLineages(drawables.Count);
+    }
+
+    /// <summary>True when the drawable has something to show this frame, with its order among its own.</summary>
+    private static bool IsShownInWorld(Component drawable, out int localOrder, out bool mayBeUnderCanvas)
+    {
+        mayBeUnderCanvas = false;
+        localOrder = 0;
+        switch (drawable)
+        {
+            case SpriteRenderer sprite when sprite.IsActiveAndEnabled:
+                localOrder = sprite.SortingOrder;
+                return true;
+            case LineRenderer line when line.IsActiveAndEnabled:
+                localOrder = line.SortingOrder;
+                return true;
+            case TrailRenderer trail when trail.IsActiveAndEnabled && trail.Time > 0f:
+                localOrder = trail.SortingOrder;
+                return true;
+            case Label label when label.IsActiveAndEnabled && label.Rect != null:
+                localOrder = int.MaxValue;
+                mayBeUnderCanvas = true;
+                return true;
+            case ParticleSystem particles when particles.IsActiveAndEnabled && particles.ParticleCount > 0:
+                localOrder = particles.SortingOrder;
+                mayBeUnderCanvas = true;
+                return true;
+            default:
+                return false;
+        }
     }
 
     /// <summary>What a drawable's parents give it, looked up again only when its place in the tree or a component on the way changed.</summary>
